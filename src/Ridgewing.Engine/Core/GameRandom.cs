@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Ridgewing.Engine;
+
+/// <summary>The one seedable source of uniform random numbers for everything the game rolls.</summary>
+public sealed class GameRandom
+{
+    Random _random;
+
+    public GameRandom(int? seed = null) => _random = seed is int s ? new Random(s) : new Random();
+
+    public void Reseed(int seed) => _random = new Random(seed);
+
+    /// <summary>Whole number in [min, maxExclusive); min when the range is empty.</summary>
+    public int Range(int min, int maxExclusive)
+    {
+        if (ForcedInts.Count > 0) return ForcedInts.Dequeue();
+        return maxExclusive <= min ? min : _random.Next(min, maxExclusive);
+    }
+
+    /// <summary>Real number in [min, max], both ends included.</summary>
+    public float Range(float min, float max) => min + (max - min) * Value;
+
+    /// <summary>Uniform value in [0, 1], both ends included.</summary>
+    public float Value => (float)(_random.Next(0, (1 << 24) + 1) / (double)(1 << 24));
+
+    /// <summary>A uniformly random point on the unit sphere.</summary>
+    public Vector3 OnUnitSphere()
+    {
+        float z = Range(-1f, 1f);
+        float a = Range(0f, MathF.PI * 2f);
+        float r = MathF.Sqrt(MathF.Max(0, 1 - z * z));
+        return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+    }
+
+    /// <summary>Lets a test fix the exact results of the next <see cref="Range(int,int)"/> calls, in order.</summary>
+    public Queue<int> ForcedInts { get; } = new();
+}

@@ -1,0 +1,393 @@
+using System.Numerics;
+
+namespace Ridgewing.Engine;
+
+/// <summary>
+/// One running game: the objects, the clocks, the services and the frame loop. Hosts (headless or desktop)
+/// own a runtime and call <see cref="Frame"/> once per frame. Everything runs on the thread that created
+/// it; <see cref="Current"/> is per thread so that tests can run several games side by side.
+/// </summary>
+public sealed partial class Runtime
+{
+    [ThreadStatic] static Runtime? _current;
+
+    readonly List<GameObject> _objects = new();
+    readonly List<Behaviour> _behaviours = new();
+    readonly List<Behaviour> _startQueue = new();
+    readonly List<GameObject> _destroyQueue = new();
+    readonly List<Component> _componentDestroyQueue = new();
+    internal readonly List<Sequence> Sequences = new();
+    internal readonly Dictionary<object, object?> Locals = new();
+    int _buildDepth;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        _current = this;
+        Log = options.Log ?? new Log();
+        Prefs = options.Prefs ?? new Prefs();
+        Data = options.Data ?? new DataFolder(Path.Combine(Path.GetTempPath(), "ridgewing-" + Guid.NewGuid().ToString("N")));
+        Clock = options.Clock ?? new SystemClock();
+        Random = new GameRandom(options.Seed);
+        Resources = options.Resources ?? new Resources();
+        Scenes = new SceneManager(this);
+        Audio = new AudioSystem();
+        Physics = new Physics(this);
+        Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
+        Input = new InputState();
+        Render = new RenderSettings();
+        Time.FixedDeltaTime = options.FixedDeltaTime;
+    }
+
+    /// <summary>The runtime of the calling thread (the last one created on it).</summary>
+    public static Runtime? Current => _current;
+
+    /// <summary>Makes this runtime the current one of the calling thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    public GameTime Time { get; } = new();
+    public Log Log { get; }
+    public Prefs Prefs { get; }
+    public DataFolder Data { get; }
+    public IClock Clock { get; set; }
+    public GameRandom Random { get; }
+    public Resources Resources { get; }
+    public SceneManager Scenes { get; }
+    public AudioSystem Audio { get; }
+    public Physics Physics { get; }
+    public Screen Screen { get; }
+    public InputState Input { get; }
+    /// <summary>The scene's sky, fog and ambient light.</summary>
+    public RenderSettings Render { get; internal set; }
+
+    /// <summary>Set by a host when the player asked to leave (window closed).</summary>
+    public bool QuitRequested { get; set; }
+
+    public bool IsBuilding => _buildDepth > 0;
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    internal void Register(GameObject obj) => _objects.Add(obj);
+
+    // ---- finding -------------------------------------------------------------------------------
+
+    /// <summary>An active object by name (the first in creation order), or null.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var o in _objects) if (o.Name == name && o.ActiveInHierarchy && !o.IsDestroyPending) return o;
+        return null;
+    }
+
+    /// <summary>An object by name, active or not.</summary>
+    public GameObject? FindIncludingInactive(string name)
+    {
+        foreach (var o in _objects) if (o.Name == name && !o.IsDestroyed) return o;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects) if (o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyPending) return o;
+        return null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag) => _objects.Where(o => o.Tag == tag && o.ActiveInHierarchy).ToList();
+
+    /// <summary>Every live component of type T on active objects.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in _objects) if (o.ActiveInHierarchy) list.AddRange(o.GetComponents<T>());
+        return list;
+    }
+
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var o in _objects) if (o.ActiveInHierarchy) { var c = o.GetComponent<T>(); if (c != null) return c; }
+        return null;
+    }
+
+    // ---- building ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Builds objects without running hooks; when the outermost build ends, every active new object gets
+    /// its creation and enable hooks (all of them before any start-up).
+    /// </summary>
+    public void Build(Action build)
+    {
+        int firstNew = _objects.Count;
+        _buildDepth++;
+        try { build(); }
+        finally { _buildDepth--; }
+        if (_buildDepth > 0) return;
+        var fresh = _objects.Skip(firstNew).Where(o => !o.Live).ToList();
+        foreach (var o in fresh) o.Live = true;
+        foreach (var o in fresh) if (o.ActiveInHierarchy) Activate(o);
+    }
+
+    // ---- activation ----------------------------------------------------------------------------
+
+    internal void Activate(GameObject obj)
+    {
+        foreach (var c in obj.Components.ToArray()) Activate(obj, c);
+    }
+
+    internal void Activate(GameObject obj, Component c)
+    {
+        if (c.IsDestroyed || !obj.ActiveInHierarchy) return;
+        if (c is Behaviour b)
+        {
+            if (!b.Created)
+            {
+                b.Created = true;
+                _behaviours.Add(b);
+                Invoke(b, "created", static x => x.OnCreated());
+                if (!obj.ActiveInHierarchy || b.IsDestroyed) return;
+            }
+            if (b.Enabled)
+            {
+                Invoke(b, "enabled", static x => x.OnEnabled());
+                QueueStart(b);
+            }
+        }
+        if (c.Enabled && obj.ActiveInHierarchy) c.ParticipationChanged(true);
+    }
+
+    internal void Deactivate(GameObject obj)
+    {
+        foreach (var c in obj.Components.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            if (c is Behaviour b && b.Created)
+            {
+                b.StopAllSequences();
+                if (b.Enabled) Invoke(b, "disabled", static x => x.OnDisabled());
+            }
+            if (c.Enabled) c.ParticipationChanged(false);
+        }
+    }
+
+    internal void EnabledChanged(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            if (!b.Created) { Activate(c.GameObject, c); return; }
+            if (b.Enabled) { Invoke(b, "enabled", static x => x.OnEnabled()); QueueStart(b); }
+            else Invoke(b, "disabled", static x => x.OnDisabled());
+        }
+        c.ParticipationChanged(c.Enabled);
+    }
+
+    void QueueStart(Behaviour b)
+    {
+        if (b.Started || b.StartQueued) return;
+        b.StartQueued = true;
+        _startQueue.Add(b);
+    }
+
+    void RunStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            var batch = _startQueue.ToArray();
+            _startQueue.Clear();
+            foreach (var b in batch)
+            {
+                b.StartQueued = false;
+                if (b.Started || b.IsDestroyed) continue;
+                if (!b.IsActiveAndEnabled) continue; // starts later, when enabled again
+                b.Started = true;
+                Invoke(b, "started", static x => x.OnStarted());
+            }
+        }
+    }
+
+    // ---- destroying ----------------------------------------------------------------------------
+
+    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    public void Destroy(GameObject? obj)
+    {
+        if (obj is null || obj.IsDestroyPending) return;
+        obj.IsDestroyPending = true;
+        _destroyQueue.Add(obj);
+    }
+
+    public void Destroy(Component? c)
+    {
+        if (c is null || c.IsDestroyed) return;
+        _componentDestroyQueue.Add(c);
+    }
+
+    /// <summary>Marks an object to survive scene loads.</summary>
+    public void KeepOnLoad(GameObject obj) => obj.Transform.Root.GameObject.KeepOnLoad = true;
+
+    void FlushDestroys()
+    {
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            foreach (var c in _componentDestroyQueue.ToArray()) DestroyComponentNow(c);
+            _componentDestroyQueue.Clear();
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in batch) DestroyNow(o);
+        }
+    }
+
+    internal void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        obj.IsDestroyPending = true;
+        if (obj.ActiveInHierarchy) Deactivate(obj);
+        foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.GameObject);
+        foreach (var c in obj.Components.ToArray()) DestroyComponentNow(c, deactivated: true);
+        obj.IsDestroyed = true;
+        if (obj.Transform.Parent != null) obj.Transform.SetParent(null, keepWorld: true);
+        _objects.Remove(obj);
+    }
+
+    void DestroyComponentNow(Component c, bool deactivated = false)
+    {
+        if (c.IsDestroyed) return;
+        if (!deactivated && c.GameObject.ActiveInHierarchy)
+        {
+            if (c is Behaviour b0 && b0.Created) { b0.StopAllSequences(); if (b0.Enabled) Invoke(b0, "disabled", static x => x.OnDisabled()); }
+            if (c.Enabled) c.ParticipationChanged(false);
+        }
+        if (c is Behaviour b)
+        {
+            b.StopAllSequences();
+            if (b.Created) Invoke(b, "destroyed", static x => x.OnDestroyed());
+            _behaviours.Remove(b);
+        }
+        c.IsDestroyed = true;
+        c.Detach();
+        c.GameObject.RemoveComponent(c);
+    }
+
+    // ---- the frame -----------------------------------------------------------------------------
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realDeltaSeconds"/>: start-ups, physics steps, updates, sequences,
+    /// animations, late updates; then destroys, the preference flush and any scene load that was asked for.
+    /// </summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        MakeCurrent();
+        var t = Time;
+        t.FrameCount++;
+        t.UnscaledDeltaTime = realDeltaSeconds;
+        t.RealTimeAsDouble += realDeltaSeconds;
+        float scaled = realDeltaSeconds * t.TimeScale;
+        t.DeltaTime = scaled;
+        t.SmoothDeltaTime = t.FrameCount == 1 ? scaled : t.SmoothDeltaTime + (scaled - t.SmoothDeltaTime) * 0.2f;
+
+        RunStarts();
+
+        // Physics steps from the accumulator of scaled time.
+        t.Accumulator += scaled;
+        int steps = 0;
+        t.FrameTimeAsDouble += scaled;
+        while (t.Accumulator >= t.FixedDeltaTime - 1e-7 && t.FixedDeltaTime > 0)
+        {
+            if (steps == t.MaxStepsPerFrame) { t.Accumulator = 0; break; }
+            t.Accumulator -= t.FixedDeltaTime;
+            steps++;
+            t.InPhysicsStep = true;
+            t.DeltaTime = t.FixedDeltaTime;
+            t.FixedTimeAsDouble += t.FixedDeltaTime;
+            ForEachBehaviour(static b => b.OnPhysicsStep(), "physics step");
+            Physics.Step(t.FixedDeltaTime);
+            t.InPhysicsStep = false;
+            RunStarts();
+        }
+        t.DeltaTime = scaled;
+
+        RunStarts();
+        ForEachBehaviour(static b => b.OnUpdate(), "update");
+
+        foreach (var seq in Sequences.ToArray())
+        {
+            if (!seq.IsRunning) continue;
+            seq.Tick();
+        }
+        Sequences.RemoveAll(s => !s.IsRunning);
+
+        AdvanceAnimations(scaled);
+
+        RunStarts();
+        ForEachBehaviour(static b => b.OnLateUpdate(), "late update");
+
+        FlushDestroys();
+        Prefs.Flush();
+        Scenes.ApplyPendingLoad();
+    }
+
+    void ForEachBehaviour(Action<Behaviour> hook, string name)
+    {
+        var snapshot = _behaviours.ToArray();
+        foreach (var b in snapshot)
+        {
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            Invoke(b, name, hook);
+        }
+    }
+
+    /// <summary>Runs one hook of one behaviour, logging a failure with its names instead of passing it on.</summary>
+    internal void Invoke(Behaviour b, string hook, Action<Behaviour> call)
+    {
+        try { call(b); }
+        catch (Exception e)
+        {
+            Log.Error($"{b.GetType().Name} on \"{b.GameObject.Name}\": {hook} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
+    }
+
+    /// <summary>Sends a hook to every behaviour of one object (used for trigger and contact notifications).</summary>
+    internal void SendTo(GameObject obj, string hook, Action<Behaviour> call)
+    {
+        foreach (var c in obj.Components.ToArray())
+            if (c is Behaviour b && b.Started && b.IsActiveAndEnabled) Invoke(b, hook, call);
+    }
+
+    /// <summary>Tells every behaviour that the app lost or regained focus.</summary>
+    public void Pause(bool paused)
+    {
+        MakeCurrent();
+        ForEachCreated(b => b.OnAppPause(paused), "app pause");
+        Prefs.Flush();
+    }
+
+    /// <summary>Tells every behaviour that the app quits, then flushes the preferences.</summary>
+    public void Quit()
+    {
+        MakeCurrent();
+        ForEachCreated(b => b.OnQuit(), "quit");
+        Prefs.Flush();
+    }
+
+    void ForEachCreated(Action<Behaviour> hook, string name)
+    {
+        foreach (var b in _behaviours.ToArray()) if (b.Created && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) Invoke(b, name, hook);
+    }
+
+    /// <summary>Destroys every object that does not survive loads (used by scene loads).</summary>
+    internal void ClearScene()
+    {
+        foreach (var o in _objects.ToArray())
+            if (o.Transform.Parent == null && !o.KeepOnLoad && !o.IsDestroyed) DestroyNow(o);
+        _destroyQueue.RemoveAll(o => o.IsDestroyed);
+    }
+}
+
+/// <summary>What a runtime is made with; everything has a usable default for tests.</summary>
+public sealed class RuntimeOptions
+{
+    public Log? Log { get; set; }
+    public Prefs? Prefs { get; set; }
+    public DataFolder? Data { get; set; }
+    public IClock? Clock { get; set; }
+    public Resources? Resources { get; set; }
+    public int? Seed { get; set; }
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+    public float FixedDeltaTime { get; set; } = 0.02f;
+}

@@ -1,0 +1,52 @@
+namespace Ridgewing.Engine;
+
+/// <summary>
+/// Runs a runtime with no window and no audio device, advancing a fixed frame time per frame. Tests and
+/// the game's --headless mode use it.
+/// </summary>
+public sealed class HeadlessHost
+{
+    readonly PointerRouter _pointer = new();
+
+    public HeadlessHost(Runtime runtime, float frameTime = 1f / 60f)
+    {
+        Runtime = runtime;
+        FrameTime = frameTime;
+        runtime.Audio.DeviceReady = false;
+    }
+
+    public Runtime Runtime { get; }
+    public float FrameTime { get; set; }
+
+    /// <summary>Runs one frame: routes the pointer into the UI, then the runtime's frame.</summary>
+    public void Step()
+    {
+        Runtime.MakeCurrent();
+        _pointer.Route(Runtime);
+        Runtime.Frame(FrameTime);
+        Runtime.Input.BeginFrame();
+    }
+
+    public void Run(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunSeconds(float seconds)
+    {
+        int frames = (int)MathF.Round(seconds / FrameTime);
+        Run(frames);
+    }
+
+    /// <summary>Runs frames until the condition holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 100_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+}

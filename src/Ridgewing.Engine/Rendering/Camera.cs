@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Ridgewing.Engine;
+
+/// <summary>
+/// A perspective camera. The host draws the enabled, active camera with the highest <see cref="Depth"/>
+/// (the latest activated wins a tie); <see cref="Main"/> is the one tagged "MainCamera".
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+    public float Near { get; set; } = 0.5f;
+    public float Far { get; set; } = 14000f;
+    public float Depth { get; set; }
+    internal long ActivationOrder;
+
+    /// <summary>Width over height of the screen the camera draws to.</summary>
+    public float Aspect => Runtime.Screen.Aspect;
+
+    /// <summary>The camera tagged "MainCamera" in the current runtime, or null.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            var rt = Runtime.Current;
+            if (rt == null) return null;
+            foreach (var o in rt.Objects)
+                if (o.Tag == "MainCamera" && o.ActiveInHierarchy) { var c = o.GetComponent<Camera>(); if (c != null && c.Enabled) return c; }
+            return null;
+        }
+    }
+
+    internal override void ParticipationChanged(bool participating)
+    {
+        if (participating) ActivationOrder = ++_order;
+    }
+
+    static long _order;
+
+    /// <summary>The camera the host draws now.</summary>
+    public static Camera? Drawing(Runtime rt)
+    {
+        Camera? best = null;
+        foreach (var o in rt.Objects)
+        {
+            if (!o.ActiveInHierarchy) continue;
+            var c = o.GetComponent<Camera>();
+            if (c == null || !c.Enabled) continue;
+            if (best == null || c.Depth > best.Depth || (c.Depth == best.Depth && c.ActivationOrder > best.ActivationOrder)) best = c;
+        }
+        return best;
+    }
+
+    public Matrix4x4 ViewMatrix()
+    {
+        var pos = Transform.Position;
+        return Matrix4x4.CreateLookAt(pos, pos + Transform.Forward, Transform.Up);
+    }
+}

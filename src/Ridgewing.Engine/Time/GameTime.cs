@@ -1,0 +1,58 @@
+namespace Ridgewing.Engine;
+
+/// <summary>
+/// The engine's clocks. <see cref="DeltaTime"/> is the scaled frame time, except inside the physics step
+/// where it reports the physics step (<see cref="FixedDeltaTime"/>). Physics steps run 0..n times a frame
+/// from an accumulator of scaled time, at most <see cref="MaxStepsPerFrame"/>; older backlog is dropped.
+/// </summary>
+public sealed class GameTime
+{
+    float _timeScale = 1f;
+
+    /// <summary>Global time scale: 1 normal, 0.35 slow motion, 0 frozen. Survives scene loads.</summary>
+    public float TimeScale { get => _timeScale; set => _timeScale = MathF.Max(0f, value); }
+
+    /// <summary>Frame time in scaled seconds (the physics step while inside it).</summary>
+    public float DeltaTime { get; internal set; }
+
+    /// <summary>Frame time in real seconds.</summary>
+    public float UnscaledDeltaTime { get; internal set; }
+
+    /// <summary>Scaled frame time smoothed over recent frames.</summary>
+    public float SmoothDeltaTime { get; internal set; }
+
+    /// <summary>Length of a physics step in scaled seconds (default 0.02).</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>Most physics steps one frame may run; a larger backlog is dropped rather than spiralling.</summary>
+    public int MaxStepsPerFrame { get; set; } = 8;
+
+    /// <summary>Game clock: scaled seconds since the runtime started.</summary>
+    public float Now => (float)TimeAsDouble;
+
+    /// <summary>The game clock; inside the physics step it is the physics clock (advanced one step at a time).</summary>
+    public double TimeAsDouble => InPhysicsStep ? FixedTimeAsDouble : FrameTimeAsDouble;
+
+    internal double FrameTimeAsDouble;
+    internal double FixedTimeAsDouble;
+
+    /// <summary>Real seconds since the runtime started.</summary>
+    public float RealTime => (float)RealTimeAsDouble;
+    public double RealTimeAsDouble { get; internal set; }
+
+    public int FrameCount { get; internal set; }
+
+    /// <summary>True while the physics step (and its hooks) runs.</summary>
+    public bool InPhysicsStep { get; internal set; }
+
+    /// <summary>Frame-rate cap the host honours (frames per second; 0 or less: none).</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Vertical sync: 0 off, 1 every display refresh.</summary>
+    public int VSyncCount { get; set; } = 1;
+
+    /// <summary>When true the host keeps the screen from sleeping.</summary>
+    public bool NeverSleep { get; set; }
+
+    internal double Accumulator;
+}

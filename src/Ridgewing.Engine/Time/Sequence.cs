@@ -1,0 +1,55 @@
+namespace Ridgewing.Engine;
+
+/// <summary>A running timed sequence (a step list with waits) owned by one behaviour.</summary>
+public sealed class Sequence
+{
+    readonly IEnumerator<Wait?> _steps;
+    Wait? _wait;
+    int _resumeFrame;
+
+    internal Sequence(Behaviour owner, IEnumerator<Wait?> steps, string name)
+    {
+        Owner = owner;
+        _steps = steps;
+        Name = name;
+    }
+
+    public Behaviour Owner { get; }
+    public string Name { get; }
+    public bool IsRunning { get; private set; } = true;
+
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        Owner.Sequences.Remove(this);
+    }
+
+    /// <summary>Resumes if its wait is over; called by the runtime once a frame after the updates.</summary>
+    internal void Tick()
+    {
+        if (!IsRunning) return;
+        var time = Owner.Runtime.Time;
+        if (_wait == null) { if (time.FrameCount < _resumeFrame) return; }
+        else if (!_wait.Done(time)) return;
+        Advance();
+    }
+
+    internal void Advance()
+    {
+        var time = Owner.Runtime.Time;
+        try
+        {
+            if (!_steps.MoveNext()) { Stop(); return; }
+        }
+        catch (Exception e)
+        {
+            Owner.Runtime.Log.Error($"Sequence {Name} of {Owner.GetType().Name} on \"{Owner.GameObject.Name}\" failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            Stop();
+            return;
+        }
+        _wait = _steps.Current;
+        if (_wait == null) _resumeFrame = time.FrameCount + 1;
+        else _wait.Begin(time);
+    }
+}

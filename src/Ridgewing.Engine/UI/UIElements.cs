@@ -1,0 +1,176 @@
+using System.Numerics;
+
+namespace Ridgewing.Engine;
+
+/// <summary>A screen-space canvas: the root of a tree of UI elements, drawn over the 3D view by sort order.</summary>
+public sealed class Canvas : Component
+{
+    public int SortOrder { get; set; }
+}
+
+/// <summary>
+/// Scales a canvas to the screen from a reference resolution. <see cref="MatchWidthOrHeight"/> 0 matches
+/// the width, 1 the height, values between blend the two logarithmically.
+/// </summary>
+public sealed class CanvasScaler : Component
+{
+    public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
+    public float MatchWidthOrHeight { get; set; } = 1f;
+
+    public float ScaleFactor(float screenWidth, float screenHeight)
+    {
+        float logW = MathF.Log2(screenWidth / ReferenceResolution.X);
+        float logH = MathF.Log2(screenHeight / ReferenceResolution.Y);
+        return MathF.Pow(2, logW + (logH - logW) * Mathx.Clamp01(MatchWidthOrHeight));
+    }
+}
+
+/// <summary>
+/// The rectangle of a UI element inside its parent's rectangle, in canvas units. Anchors (0..1) pin it to
+/// the parent; <see cref="SizeDelta"/> is the size beyond the anchored span; <see cref="AnchoredPosition"/>
+/// moves the pivot. The object's local position (x, y) adds a further offset and its local scale scales
+/// the element about its pivot.
+/// </summary>
+public sealed class UIRect : Component
+{
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 SizeDelta { get; set; } = new(100, 100);
+
+    /// <summary>Centre anchoring with a fixed size at an offset from the parent's centre (y up).</summary>
+    public UIRect Centered(Vector2 position, Vector2 size)
+    {
+        AnchorMin = AnchorMax = new(0.5f, 0.5f); Pivot = new(0.5f, 0.5f); AnchoredPosition = position; SizeDelta = size;
+        return this;
+    }
+
+    /// <summary>Anchored to a point of the parent (0..1 each, y up) with a fixed size and offset.</summary>
+    public UIRect At(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        AnchorMin = AnchorMax = anchor; Pivot = pivot ?? anchor; AnchoredPosition = position; SizeDelta = size;
+        return this;
+    }
+
+    /// <summary>Stretched over the whole parent, inset by a margin.</summary>
+    public UIRect Fill(float margin = 0)
+    {
+        AnchorMin = Vector2.Zero; AnchorMax = Vector2.One; Pivot = new(0.5f, 0.5f); AnchoredPosition = Vector2.Zero; SizeDelta = new(-2 * margin, -2 * margin);
+        return this;
+    }
+}
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>A text label.</summary>
+public sealed class Text : Component
+{
+    public string Content { get; set; } = "";
+    /// <summary>Size in canvas units.</summary>
+    public float FontSize { get; set; } = 28;
+    public Color Color { get; set; } = Color.White;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    /// <summary>Draws a dark outline for readability over the 3D view.</summary>
+    public bool Outline { get; set; } = true;
+
+    public override string ToString() => $"Text \"{Content}\" on \"{GameObject?.Name}\"";
+}
+
+public enum ImageFill { None, Horizontal, Vertical, Radial }
+
+/// <summary>A coloured panel or icon. <see cref="FillAmount"/> (0..1) clips it for gauges.</summary>
+public sealed class Image : Component
+{
+    float _fill = 1f;
+
+    public Color Color { get; set; } = Color.White;
+    /// <summary>Held within 0..1.</summary>
+    public float FillAmount { get => _fill; set => _fill = Mathx.Clamp01(value); }
+    public ImageFill Fill { get; set; } = ImageFill.None;
+    /// <summary>Corner radius in canvas units (a large value makes a circle or a pill).</summary>
+    public float CornerRadius { get; set; }
+    /// <summary>A drawn symbol ("arrow-up", "plane", "coin", "heart", "lock", "cloud"...), or null for a plain panel.</summary>
+    public string? Icon { get; set; }
+    public Color IconColor { get; set; } = Color.White;
+    /// <summary>Outline colour (alpha 0: none).</summary>
+    public Color Border { get; set; } = Color.Clear;
+    /// <summary>Receives pointer hits (a panel behind buttons blocks clicks to the view).</summary>
+    public bool BlocksPointer { get; set; } = true;
+}
+
+/// <summary>
+/// A button. Pressed and released follow the pointer (or a key bound by the game); clicked fires on a
+/// release over the button. A non-interactable button ignores the pointer.
+/// </summary>
+public sealed class Button : Component
+{
+    public bool Interactable { get; set; } = true;
+    public bool IsPressed { get; internal set; }
+    public event Action? Pressed;
+    public event Action? Released;
+    public event Action? Clicked;
+
+    /// <summary>Press and release as a pointer would, firing the handlers in their order.</summary>
+    public void Click() { Press(); Release(over: true); }
+
+    public void Press()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return;
+        IsPressed = true;
+        Invoke(Pressed, "pressed");
+    }
+
+    public void Release(bool over = true)
+    {
+        if (!IsPressed) return;
+        IsPressed = false;
+        Invoke(Released, "released");
+        if (over && Interactable && IsActiveAndEnabled) Invoke(Clicked, "clicked");
+    }
+
+    void Invoke(Action? handlers, string what)
+    {
+        if (handlers == null) return;
+        foreach (Action h in handlers.GetInvocationList())
+        {
+            try { h(); }
+            catch (Exception e) { Runtime.Log.Error($"Button \"{GameObject.Name}\" {what} handler failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        }
+    }
+}
+
+/// <summary>A slider with a value in 0..1; dragging along its long side changes it.</summary>
+public sealed class Slider : Component
+{
+    float _value;
+
+    public bool Vertical { get; set; } = true;
+    public bool Interactable { get; set; } = true;
+    public Color TrackColor { get; set; } = new(0, 0, 0, 0.45f);
+    public Color FillColor { get; set; } = new(1f, 0.75f, 0.1f);
+    public Color HandleColor { get; set; } = Color.White;
+
+    /// <summary>Raised with the new value whenever it changes (from code or the pointer).</summary>
+    public event Action<float>? ValueChanged;
+
+    public float Value
+    {
+        get => _value;
+        set
+        {
+            float v = Mathx.Clamp01(value);
+            if (v == _value) return;
+            _value = v;
+            if (ValueChanged == null) return;
+            foreach (Action<float> h in ValueChanged.GetInvocationList())
+            {
+                try { h(v); }
+                catch (Exception e) { Runtime?.Log.Error($"Slider \"{GameObject?.Name}\" handler failed: {e.GetType().Name}: {e.Message}"); }
+            }
+        }
+    }
+
+    /// <summary>Sets the value without raising <see cref="ValueChanged"/>.</summary>
+    public void SetValueWithoutNotify(float v) => _value = Mathx.Clamp01(v);
+}

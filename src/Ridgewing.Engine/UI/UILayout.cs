@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Ridgewing.Engine;
+
+/// <summary>A rectangle on the screen in pixels, y down (the window's convention).</summary>
+public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
+{
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+    public Vector2 Center => new(X + Width / 2, Y + Height / 2);
+}
+
+/// <summary>One UI element placed on the screen, in drawing order.</summary>
+public readonly record struct PlacedElement(GameObject Object, ScreenRect Rect, float Scale, int Canvas);
+
+/// <summary>
+/// Places UI elements on the screen and finds what the pointer hits. Canvases draw by sort order, and
+/// inside a canvas parents before children and earlier siblings before later ones; the last drawn is on top.
+/// </summary>
+public static class UILayout
+{
+    /// <summary>Every active UI element with its screen rectangle, in drawing order.</summary>
+    public static List<PlacedElement> Place(Runtime rt)
+    {
+        var result = new List<PlacedElement>();
+        var canvases = rt.Objects.Where(o => o.ActiveInHierarchy && o.GetComponent<Canvas>() is { Enabled: true })
+            .Select(o => (Obj: o, Canvas: o.GetComponent<Canvas>()!))
+            .Where(c => c.Obj.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() == null)
+            .OrderBy(c => c.Canvas.SortOrder).ToList();
+        int index = 0;
+        foreach (var (obj, canvas) in canvases)
+        {
+            float sw = rt.Screen.Width, sh = rt.Screen.Height;
+            var scaler = obj.GetComponent<CanvasScaler>();
+            float scale = scaler?.ScaleFactor(sw, sh) ?? 1f;
+            var root = new ScreenRect(0, 0, sw, sh);
+            foreach (var child in obj.Transform.Children) PlaceTree(child.GameObject, root, scale, index, result);
+            index++;
+        }
+        return result;
+    }
+
+    static void PlaceTree(GameObject obj, ScreenRect parent, float scale, int canvas, List<PlacedElement> result)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var rect = obj.GetComponent<UIRect>();
+        var placed = rect == null ? parent : PlaceRect(rect, parent, scale);
+        result.Add(new PlacedElement(obj, placed, scale * MathF.Abs(obj.Transform.LocalScale.Y), canvas));
+        foreach (var child in obj.Transform.Children) PlaceTree(child.GameObject, placed, scale * MathF.Abs(obj.Transform.LocalScale.Y), canvas, result);
+    }
+
+    /// <summary>The element's rectangle in pixels inside its parent's (y down), with its local offset and scale.</summary>
+    public static ScreenRect PlaceRect(UIRect r, ScreenRect parent, float scale)
+    {
+        // Work in y-up parent space, then flip.
+        float minX = parent.Width * r.AnchorMin.X, maxX = parent.Width * r.AnchorMax.X;
+        float minY = parent.Height * r.AnchorMin.Y, maxY = parent.Height * r.AnchorMax.Y;
+        float w = (maxX - minX) + r.SizeDelta.X * scale;
+        float h = (maxY - minY) + r.SizeDelta.Y * scale;
+        var lp = r.Transform.LocalPosition;
+        float pivotX = minX + (maxX - minX) * r.Pivot.X + (r.AnchoredPosition.X + lp.X) * scale;
+        float pivotY = minY + (maxY - minY) * r.Pivot.Y + (r.AnchoredPosition.Y + lp.Y) * scale;
+        var ls = r.Transform.LocalScale;
+        float sx = MathF.Abs(ls.X), sy = MathF.Abs(ls.Y);
+        float left = pivotX - w * r.Pivot.X * sx;
+        float bottom = pivotY - h * r.Pivot.Y * sy;
+        float width = w * sx, height = h * sy;
+        return new ScreenRect(parent.X + left, parent.Y + parent.Height - (bottom + height), width, height);
+    }
+
+    /// <summary>The topmost active, interactable button or slider under a screen point, or null.</summary>
+    public static Component? HitTest(Runtime rt, Vector2 point) => HitTest(Place(rt), point);
+
+    public static Component? HitTest(List<PlacedElement> placed, Vector2 point)
+    {
+        for (int i = placed.Count - 1; i >= 0; i--)
+        {
+            var p = placed[i];
+            if (!p.Rect.Contains(point)) continue;
+            if (p.Object.GetComponent<Button>() is { Interactable: true, Enabled: true } b) return b;
+            if (p.Object.GetComponent<Slider>() is { Interactable: true, Enabled: true } s) return s;
+            if (p.Object.GetComponent<Image>() is { Enabled: true, BlocksPointer: true } img && img.Color.A > 0.05f) return img;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,86 @@
+using System.CommandLine;
+using Ridgewing.Desktop;
+using Ridgewing.Engine;
+
+namespace Ridgewing;
+
+/// <summary>The game's command line: play in a window (default), headless runs, screenshots and tools.</summary>
+public static class GameCommandLine
+{
+    public static int Run(string[] args)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window or audio device" };
+        var frames = new Option<int>("--frames") { Description = "Stop after this many frames (1/60 s each when headless)" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for save files and preferences (default: the platform's data folder, or $RIDGEWING_HOME)" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the window after --frames frames, then exit" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of every random roll" };
+        var width = new Option<int>("--width") { Description = "Window width", DefaultValueFactory = _ => 1280 };
+        var height = new Option<int>("--height") { Description = "Window height", DefaultValueFactory = _ => 720 };
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first of the build list" };
+
+        var root = new RootCommand("Ridgewing — an arcade flying game") { headless, frames, dataDir, screenshot, seed, width, height, scene };
+        root.SetAction(parse =>
+        {
+            var options = new LaunchOptions
+            {
+                Headless = parse.GetValue(headless),
+                Frames = parse.GetValue(frames),
+                DataDir = parse.GetValue(dataDir),
+                Screenshot = parse.GetValue(screenshot),
+                Seed = parse.GetValue(seed),
+                Width = parse.GetValue(width),
+                Height = parse.GetValue(height),
+                Scene = parse.GetValue(scene),
+            };
+            return Launch(options);
+        });
+        return root.Parse(args).Invoke();
+    }
+
+    public static int Launch(LaunchOptions options)
+    {
+        if (options.Frames < 0) { Console.Error.WriteLine("--frames must be 0 or more"); return 2; }
+        if (options.Width < 64 || options.Height < 64) { Console.Error.WriteLine("--width and --height must be at least 64"); return 2; }
+        Runtime rt;
+        try { rt = GameSetup.CreateRuntime(options); }
+        catch (GameSetupException e) { Console.Error.WriteLine(e.Message); return 2; }
+        try
+        {
+            if (options.Headless)
+            {
+                var host = new HeadlessHost(rt);
+                int n = options.Frames > 0 ? options.Frames : 600;
+                host.Run(n);
+                rt.Quit();
+                return 0;
+            }
+            var desktop = new DesktopHost(rt, new DesktopOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                Frames = options.Frames,
+                ScreenshotPath = options.Screenshot,
+            });
+            return desktop.Run();
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Ridgewing stopped on an unexpected error: {e.GetType().Name}: {e.Message}");
+            rt.Log.Error(e.ToString());
+            return 1;
+        }
+    }
+}
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public bool Headless { get; set; }
+    public int Frames { get; set; }
+    public string? DataDir { get; set; }
+    public string? Screenshot { get; set; }
+    public int? Seed { get; set; }
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public string? Scene { get; set; }
+}

@@ -1,0 +1,53 @@
+using Ridgewing.Engine;
+using Ridgewing.Scenes;
+
+namespace Ridgewing;
+
+/// <summary>A launch that cannot go ahead (bad folder, unknown scene); its message is for the console.</summary>
+public sealed class GameSetupException(string message) : Exception(message);
+
+/// <summary>Creates the game's runtime: folders, log, preferences and the build's scene list.</summary>
+public static class GameSetup
+{
+    /// <summary>The build's scene list, in order; index 0 is the first scene.</summary>
+    public static void RegisterScenes(Runtime rt)
+    {
+        rt.Scenes.Register(DemoScene.Name, DemoScene.Build);
+    }
+
+    public static Runtime CreateRuntime(LaunchOptions options)
+    {
+        string dataPath = options.DataDir ?? DataFolder.DefaultPath();
+        try { Directory.CreateDirectory(dataPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new GameSetupException($"The data folder \"{dataPath}\" cannot be used: {e.Message}");
+        }
+        var log = new Log();
+        log.AddSink(Log.WriterSink(Console.Error));
+        try
+        {
+            var file = new StreamWriter(Path.Combine(dataPath, "ridgewing.log"), append: false) { AutoFlush = true };
+            log.AddSink(Log.WriterSink(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"No log file in {dataPath}: {e.Message}");
+        }
+        var prefs = new Prefs(Path.Combine(dataPath, "prefs.txt"), log);
+        var rt = new Runtime(new RuntimeOptions
+        {
+            Log = log,
+            Prefs = prefs,
+            Data = new DataFolder(dataPath),
+            Seed = options.Seed,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+        });
+        RegisterScenes(rt);
+        string first = options.Scene ?? rt.Scenes.NameAt(0);
+        if (rt.Scenes.IndexOf(first) < 0) throw new GameSetupException($"There is no scene \"{first}\"");
+        rt.Scenes.LoadNow(first);
+        return rt;
+    }
+}

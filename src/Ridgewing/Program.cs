@@ -1,0 +1,4 @@
+using System.CommandLine;
+using Ridgewing;
+
+return GameCommandLine.Run(args);
