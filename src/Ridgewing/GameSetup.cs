@@ -13,6 +13,7 @@ public static class GameSetup
     public static void RegisterScenes(Runtime rt)
     {
         rt.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        rt.Scenes.Register(Scenes.World.FlightScene.Name, Scenes.World.FlightScene.Build);
     }
 
     public static Runtime CreateRuntime(LaunchOptions options)
