@@ -32,15 +32,16 @@ public static class WorldLayout
     public const float MountainHeight = 1200f;
 
     /// <summary>
-    /// Centre line (x, z) of the main valley, from south of the take-off runway past the landing runway. Its
+    /// Centre line (x, z) of the main valley, from just south of the take-off runway to just north of the
+    /// landing runway (beyond both ends the valley closes in mountains). Its
     /// floor is at least <see cref="ValleyFloorHalfWidth"/> wide on each side and stays below 90 units, so
     /// a route that keeps within 250 units of this line and above 150 units of height clears the ground.
     /// </summary>
     public static readonly Vector2[] ValleyRoute =
     {
-        new(0, -2300), new(0, 450), new(-150, 1500), new(-500, 2600), new(-850, 3700), new(-600, 4900),
+        new(0, -700), new(0, 450), new(-150, 1500), new(-500, 2600), new(-850, 3700), new(-600, 4900),
         new(250, 5800), new(1050, 6500), new(1500, 7500), new(1300, 8500), new(1250, 9000), new(1250, 10200),
-        new(1050, 11300), new(500, 12100),
+        new(1150, 10900),
     };
 
     /// <summary>Half width of the valley floor along <see cref="ValleyRoute"/> (wider around the runways and the spires).</summary>

@@ -176,7 +176,7 @@ public sealed class MeshBuilder
             if (radiusTop <= 1e-5f) Triangle(lo[k], lo[k2], top, color);
             else Quad(lo[k], lo[k2], hi[k2], hi[k], color);
             if (capTop && radiusTop > 1e-5f) Triangle(top, hi[k], hi[k2], capColor ?? color);
-            if (capBottom && radiusBottom > 1e-5f) Triangle(bottom, lo[k], lo[k2], capColor ?? color);
+            if (capBottom && radiusBottom > 1e-5f) Triangle(bottom, lo[k2], lo[k], capColor ?? color);
         }
     }
 

@@ -45,8 +45,14 @@ public static class TerrainGenerator
     sealed class Shape
     {
         readonly Noise _noise;
+        readonly float[] _spireClearance;
 
-        public Shape(int seed) => _noise = new Noise(seed);
+        public Shape(int seed)
+        {
+            _noise = new Noise(seed);
+            // How wide the valley floor must be beside each spire for it to stand clear of the centre line.
+            _spireClearance = WorldLayout.Spires.Select(s => DistanceToPolyline(s.Position.X, s.Position.Y, WorldLayout.ValleyRoute) + s.Radius + 220f).ToArray();
+        }
 
         public float HeightAt(float x, float z)
         {
@@ -67,9 +73,10 @@ public static class TerrainGenerator
             float halfWidth = WorldLayout.ValleyFloorHalfWidth;
             halfWidth = MathF.Max(halfWidth, 700f * Bump(x, z, WorldLayout.TakeoffRunwayCenter, 1700f));
             halfWidth = MathF.Max(halfWidth, 750f * Bump(x, z, WorldLayout.LandingRunwayCenter, 1900f));
-            foreach (var (pos, _, radius) in WorldLayout.Spires)
+            for (int i = 0; i < _spireClearance.Length; i++)
             {
-                float clearance = DistanceToPolyline(pos.X, pos.Y, WorldLayout.ValleyRoute) + radius + 220f;
+                var (pos, _, radius) = WorldLayout.Spires[i];
+                float clearance = _spireClearance[i];
                 float near = 1f - Smooth(0f, radius + 900f, Vector2.Distance(new Vector2(x, z), pos));
                 halfWidth = MathF.Max(halfWidth, clearance * MathF.Min(1f, near * 1.6f));
             }
