@@ -23,6 +23,7 @@ public sealed partial class Physics
     int _nextId;
     int _ownerEpoch;
     int _step;
+    float _stepDt = 0.02f;
 
     void CreateWorld()
     {
@@ -544,6 +545,7 @@ public sealed partial class Physics
     /// <summary>Each dynamic body's velocity for the step: forces, gravity, drag, frozen axes (applied exactly once, now).</summary>
     void BeginStep(float dt)
     {
+        _stepDt = dt;
         foreach (var b in _bodyStates)
         {
             if (!b.Participating) continue;
@@ -726,15 +728,18 @@ public sealed partial class Physics
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
             if (!_edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
-            if (penetration >= -ContactTolerance &&
-                physics._shapeOwners.TryGetValue(shapeA.ShapeId, out var a) &&
+            if (physics._shapeOwners.TryGetValue(shapeA.ShapeId, out var a) &&
                 physics._shapeOwners.TryGetValue(shapeB.ShapeId, out var b))
             {
-                var point = (pointA.V() + pointB.V()) * 0.5f;
                 var n = normal.V();
                 // Oriented from b towards a: the normal a's side receives.
                 if (Vector3.Dot(n, a.Position - b.Position) < 0) n = -n;
-                physics.RecordTouch(a, b, point, n);
+                // A predicted contact whose gap closes within this step touches in this step, at full speed.
+                var va = a.Owner?.ContactVelocity ?? Vector3.Zero;
+                var vb = b.Owner?.ContactVelocity ?? Vector3.Zero;
+                float closing = MathF.Max(0f, -Vector3.Dot(va - vb, n));
+                if (penetration >= -ContactTolerance - closing * physics._stepDt)
+                    physics.RecordTouch(a, b, (pointA.V() + pointB.V()) * 0.5f, n);
             }
             return true;
         }
