@@ -24,6 +24,7 @@ public sealed partial class Physics
     int _ownerEpoch;
     int _step;
     float _stepDt = 0.02f;
+    float _appliedFriction = 0.1f;
 
     void CreateWorld()
     {
@@ -47,12 +48,23 @@ public sealed partial class Physics
     // ---- synchronising the scene into the simulation --------------------------------------------
 
     /// <summary>Brings bodies and colliders up to date with the scene: participation, ownership, poses, shapes.</summary>
+    /// <remarks>Index loops: a collider found gone sends its leaves from here, and game code may add colliders in reply.</remarks>
     void Synchronize()
     {
-        foreach (var b in _bodyStates) SyncBody(b);
-        foreach (var c in _colliderStates) SyncCollider(c);
-        foreach (var b in _bodyStates)
-            if (b.Participating && b.MassDirty) UpdateMass(b);
+        if (_appliedFriction != Friction) ApplyFriction();
+        for (int i = 0; i < _bodyStates.Count; i++) SyncBody(_bodyStates[i]);
+        for (int i = 0; i < _colliderStates.Count; i++) SyncCollider(_colliderStates[i]);
+        for (int i = 0; i < _bodyStates.Count; i++)
+            if (_bodyStates[i] is { Participating: true, MassDirty: true } b) UpdateMass(b);
+    }
+
+    void ApplyFriction()
+    {
+        float friction = float.IsFinite(Friction) ? Math.Max(0f, Friction) : 0f;
+        Friction = friction;
+        _appliedFriction = friction;
+        foreach (var b in _bodyStates) if (b.Sim is { } sim) sim.Friction = friction;
+        foreach (var c in _colliderStates) if (c.StaticBody is { } sim) sim.Friction = friction;
     }
 
     void SyncBody(BodyState b)

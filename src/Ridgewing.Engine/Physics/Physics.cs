@@ -111,6 +111,7 @@ public sealed partial class Physics
         foreach (var s in _colliderStates) ForgetSimulation(s);
         foreach (var b in _bodyStates) { b.Sim = null; b.Participating = false; b.ShapeCount = 0; }
         _shapeOwners.Clear();
+        _terrainStates.Clear();
         RecreateWorld();
         _ownerEpoch++;
     }
@@ -128,6 +129,9 @@ public sealed partial class Physics
         UpdateTouches();
         DispatchEvents();
     }
+
+    /// <summary>Brings the simulation up to date with the scene now (queries and steps do this themselves).</summary>
+    internal void SyncScene() => Synchronize();
 
     /// <summary>Ground height under (x, z) from the terrain height field, or null off the terrain.</summary>
     public float? TerrainHeight(float x, float z)

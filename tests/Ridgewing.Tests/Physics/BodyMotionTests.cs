@@ -155,4 +155,41 @@ public class BodyMotionTests
         Assert.Equal(2 * 10 * Dt, rb.Position.Z, 4);
         Assert.True(Quaternion.Dot(pitched, rb.Rotation) > 0.99999f);
     }
+
+    [Fact]
+    public void Inactive_bodies_stand_still_and_a_scene_load_keeps_kept_bodies_simulating()
+    {
+        var f = new PhysicsFixture();
+        Rigidbody ball = null!;
+        f.Rt.Scenes.Register("first", rt =>
+        {
+            var ground = new GameObject(rt, "ground", null);
+            ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(20, 1, 20));
+        });
+        f.Rt.Scenes.Register("second", rt =>
+        {
+            var ground = new GameObject(rt, "ground2", null);
+            ground.Transform.Position = new Vector3(0, -20, 0);
+            ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(20, 1, 20));
+        });
+        f.Rt.Scenes.LoadNow("first");
+        ball = f.Body("ball", new Vector3(0, 5, 0));
+        f.Sphere(ball.GameObject, 0.5f);
+        f.Rt.KeepOnLoad(ball.GameObject);
+        f.Steps(100);
+        Assert.Equal(1f, ball.Position.Y, 1); // resting on the first ground
+
+        ball.GameObject.SetActive(false);
+        ball.Transform.Position = new Vector3(0, 10, 0);
+        f.Steps(20);
+        Assert.Equal(10f, ball.Position.Y);
+        ball.GameObject.SetActive(true);
+
+        f.Rt.Scenes.LoadNow("second");
+        Assert.Null(f.Rt.Find("ground"));
+        f.Steps(150);
+        Assert.Equal(-19f, ball.Position.Y, 1); // fell through where the first ground was, onto the second
+        Assert.True(f.World.Raycast(new Vector3(5, 0, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("ground2", hit.GameObject.Name);
+    }
 }
