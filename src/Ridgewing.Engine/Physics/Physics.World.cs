@@ -323,8 +323,7 @@ public sealed partial class Physics
         if (cs.Owner != null)
         {
             // On a body: the convex hull of the scaled vertices, around the object's origin.
-            var pts = new Vector3[verts.Length];
-            for (int i = 0; i < verts.Length; i++) pts[i] = verts[i] * scale;
+            var pts = HullPoints(verts, scale);
             cs.Kind = ShapeKind.Hull;
             cs.Points = pts;
             cs.Indices = null;
@@ -360,6 +359,38 @@ public sealed partial class Physics
         cs.Rotation = Quaternion.Identity;
         cs.AabbMin = bmin; cs.AabbMax = bmax;
         return new Vector4(0, 0, 0, 5);
+    }
+
+    /// <summary>
+    /// Scaled vertices that span a mesh's convex hull: all of them for small meshes, otherwise the extreme
+    /// vertex along each of 128 evenly spread directions (a slightly smaller hull, much cheaper to test).
+    /// </summary>
+    static Vector3[] HullPoints(Vector3[] verts, Vector3 scale)
+    {
+        const int Directions = 128;
+        if (verts.Length <= Directions / 2)
+        {
+            var all = new Vector3[verts.Length];
+            for (int i = 0; i < verts.Length; i++) all[i] = verts[i] * scale;
+            return all;
+        }
+        var chosen = new List<int>();
+        float golden = MathF.PI * (3f - MathF.Sqrt(5f));
+        for (int d = 0; d < Directions; d++)
+        {
+            float y = 1f - 2f * (d + 0.5f) / Directions;
+            float r = MathF.Sqrt(1f - y * y);
+            var dir = new Vector3(MathF.Cos(golden * d) * r, y, MathF.Sin(golden * d) * r);
+            int best = 0; float bestDot = float.NegativeInfinity;
+            for (int i = 0; i < verts.Length; i++)
+            {
+                float dot = Vector3.Dot(verts[i] * scale, dir);
+                if (dot > bestDot) { bestDot = dot; best = i; }
+            }
+            if (!chosen.Contains(best)) chosen.Add(best);
+        }
+        chosen.Sort();
+        return chosen.Select(i => verts[i] * scale).ToArray();
     }
 
     /// <summary>Turns the library's y-axis capsule onto the collider's axis.</summary>

@@ -102,4 +102,34 @@ public class CollisionTests
         Assert.Equal(2f, rb.Position.Y, 1);
         Assert.Same(rb, wheel.GetComponent<Collider>()!.AttachedRigidbody);
     }
+
+    static Mesh Cube(float half)
+    {
+        var v = new List<Vector3>();
+        for (int i = 0; i < 8; i++) v.Add(new Vector3((i & 1) == 0 ? -half : half, (i & 2) == 0 ? -half : half, (i & 4) == 0 ? -half : half));
+        // A dense surface, like a modelled fuselage: many points on the faces as well.
+        for (int i = 0; i < 400; i++) v.Add(new Vector3(half * MathF.Sin(i * 1.7f), half, half * MathF.Cos(i * 2.3f)));
+        return new Mesh { Vertices = v.ToArray(), Triangles = new[] { 0, 1, 2, 1, 3, 2, 4, 6, 5, 5, 6, 7 } };
+    }
+
+    [Fact]
+    public void A_mesh_collider_on_a_body_acts_as_its_convex_hull_against_solids_ground_and_triggers()
+    {
+        var f = new PhysicsFixture();
+        f.Box(f.Object("ground", Vector3.Zero), new Vector3(20, 1, 20));
+        var zone = f.Object("zone", new Vector3(0, 6, 0));
+        f.Box(zone, new Vector3(4, 2, 4), trigger: true);
+        var onZone = zone.AddComponent<Recorder>();
+        var rb = f.Body("fuselage", new Vector3(0, 10, 0));
+        rb.GameObject.AddComponent<MeshCollider>(m => m.Mesh = Cube(1f));
+        f.Steps(120);
+        Assert.Equal(1.5f, rb.Position.Y, 1); // resting on the top face at 0.5
+        Assert.Equal(new[] { "enter fuselage", "leave fuselage" }, onZone.Events.Where(e => !e.StartsWith("stay")));
+
+        var terrainBody = f.Body("other", new Vector3(100, 30, 100));
+        terrainBody.GameObject.AddComponent<MeshCollider>(m => m.Mesh = Cube(1f));
+        f.Terrain(new HeightField(4, 4, 40, new Vector3(60, 5, 60), new float[16]));
+        f.Steps(150);
+        Assert.Equal(6f, terrainBody.Position.Y, 2);
+    }
 }

@@ -91,4 +91,41 @@ public class QueryTests
         Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
         Assert.Equal(7.5f, hit.Distance, 3);
     }
+
+    [Theory]
+    // capsule direction, ray origin, ray direction, expected distance
+    [InlineData(2, 0f, 0f, 10f, 0f, 0f, -1f, 8f)]     // along its z axis: the cap at z = 2
+    [InlineData(2, 0f, 10f, 0f, 0f, -1f, 0f, 9.5f)]   // across it: the radius
+    [InlineData(0, 10f, 0f, 0f, -1f, 0f, 0f, 8f)]     // an x capsule from the side of its cap
+    [InlineData(1, 0f, 10f, 0f, 0f, -1f, 0f, 8f)]     // a y capsule from above
+    public void Capsules_lie_along_their_axis_with_height_including_the_caps(int direction, float ox, float oy, float oz, float dx, float dy, float dz, float expected)
+    {
+        var f = new PhysicsFixture();
+        f.Object("pill", Vector3.Zero).AddComponent<CapsuleCollider>(c => { c.Radius = 0.5f; c.Height = 4f; c.Direction = direction; });
+        Assert.True(f.World.Raycast(new Vector3(ox, oy, oz), new Vector3(dx, dy, dz), out var hit));
+        Assert.Equal(expected, hit.Distance, 2);
+    }
+
+    [Fact]
+    public void Boxes_follow_rotation_and_scale_and_spheres_the_largest_scale()
+    {
+        var f = new PhysicsFixture();
+        var gate = f.Object("gate", Vector3.Zero);
+        gate.Transform.Rotation = Rotations.Euler(new Vector3(0, 45, 0));
+        gate.Transform.LocalScale = new Vector3(200, 200, 10);
+        f.Box(gate, Vector3.One);
+        // Along the gate's own z axis (the diagonal of x and z) its half depth is 5.
+        var diagonal = Vector3.Normalize(new Vector3(1, 0, 1));
+        Assert.True(f.World.Raycast(diagonal * 50, -diagonal, out var hit));
+        Assert.Equal(45f, hit.Distance, 2);
+        // Within the world-aligned bounds but outside the turned box.
+        Assert.Empty(f.World.OverlapSphere(new Vector3(60, 0, -40), 1f));
+        Assert.Single(f.World.OverlapSphere(new Vector3(60, 0, -57), 1f));
+
+        var ball = f.Object("ball", new Vector3(0, 500, 0));
+        ball.Transform.LocalScale = new Vector3(1, 3, 2);
+        f.Sphere(ball, 2f);
+        Assert.True(f.World.Raycast(new Vector3(20, 500, 0), -Vector3.UnitX, out hit));
+        Assert.Equal(14f, hit.Distance, 2); // radius 2 × 3
+    }
 }
