@@ -33,8 +33,7 @@ public sealed class Cofferlock : CofferlockCore
         }
         catch (Exception)
         {
-            Runtime.Current?.Log.Error("Problem encountered when doing AES encryption, please verify your AES key if it is a custom-imported key, otherwise please kindly contact "
-                + CipherSettings.Current.SupportContact + " with the folloing error log");
+            LogProblem("Problem encountered when doing AES encryption, please verify your AES key if it is a custom-imported key, otherwise please kindly contact ");
             throw;
         }
     }
@@ -52,13 +51,15 @@ public sealed class Cofferlock : CofferlockCore
         }
         catch (Exception)
         {
-            Runtime.Current?.Log.Error("Problem encountered when doing AES decryption, please verify your encrypted data and AES key if it is a custom-imported key, otherwise please kindly contact "
-                + CipherSettings.Current.SupportContact + " with the folloing error log");
+            LogProblem("Problem encountered when doing AES decryption, please verify your encrypted data and AES key if it is a custom-imported key, otherwise please kindly contact ");
             throw;
         }
     }
 
     public static EncryptKeyAES GetDefaultAESKey() => _GetDefaultAESKeys();
+
+    static void LogProblem(string opening) =>
+        Runtime.Current?.Log.Error(opening + CipherSettings.Current.SupportContact + " with the folloing error log");
 
     static EncryptKeyAES SelectKey(CryptType cryptType) => cryptType switch
     {

@@ -146,8 +146,7 @@ public sealed partial class controlscript : Behaviour
     /// <summary>Writes the coins, then sets <see cref="coinsnumber"/> from the file read back.</summary>
     public void savecoins(string coins)
     {
-        if (!WriteInt(SaveFile.Coins, coins) || !Runtime.Data.Exists(SaveFile.Coins)) return;
-        if (ReadInt(SaveFile.Coins, out int saved) == ReadOutcome.Present) coinsnumber = saved;
+        if (WriteInt(SaveFile.Coins, coins) && ReadInt(SaveFile.Coins, out int saved) == ReadOutcome.Present) coinsnumber = saved;
     }
 
     public void savelifes(string lifes) => WriteInt(SaveFile.Lives, lifes);

@@ -39,6 +39,7 @@ public static class LoaderScene
 
         var loading = new GameObject(rt, "Loading", canvas.Transform);
         loading.AddComponent<UIRect>().Centered(new Vector2(0, -80), new Vector2(600, 50));
-        loading.AddComponent(new Text { Content = "loading…", FontSize = 34, Color = new Color(0.85f, 0.9f, 1f) });
+        // Three dots: the window's built-in font has no ellipsis glyph.
+        loading.AddComponent(new Text { Content = "loading...", FontSize = 34, Color = new Color(0.85f, 0.9f, 1f) });
     }
 }
