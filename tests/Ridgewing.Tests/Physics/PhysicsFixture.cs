@@ -16,7 +16,7 @@ sealed class PhysicsFixture
 
     public Runtime Rt { get; }
     public HeadlessHost Host { get; }
-    public Engine.Physics World => Rt.Physics;
+    public global::Ridgewing.Engine.Physics World => Rt.Physics;
 
     public void Steps(int n) => Host.Run(n);
 
