@@ -143,7 +143,7 @@ public sealed partial class Physics
             foreach (var cs in _colliderStates)
             {
                 if (cs.ShapeOwner == b) RemoveOwnedShape(cs);
-                if (cs.Owner == b) cs.Owner = null;
+                if (cs.Owner == b) cs.GeometryValid = false; // rebuilt, maybe as a static collider, at the next sync
             }
             _world.Remove(sim);
         }

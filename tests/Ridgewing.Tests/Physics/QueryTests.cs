@@ -90,6 +90,19 @@ public class QueryTests
         f.Box(added, Vector3.One);
         Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
         Assert.Equal(7.5f, hit.Distance, 3);
+
+        // A collider whose rigid body is removed stays as a static one.
+        var crate = f.Body("crate", new Vector3(0, 0, -8), b => b.IsKinematic = true);
+        f.Box(crate.GameObject, Vector3.One);
+        f.Steps(1);
+        Assert.True(f.World.Raycast(Vector3.Zero, -Vector3.UnitZ, out hit));
+        Assert.Same(crate, hit.Rigidbody);
+        f.Rt.Destroy(crate);
+        f.Steps(1);
+        Assert.True(f.World.Raycast(Vector3.Zero, -Vector3.UnitZ, out hit));
+        Assert.Equal("crate", hit.GameObject.Name);
+        Assert.Null(hit.Rigidbody);
+        Assert.Equal(7.5f, hit.Distance, 3);
     }
 
     [Theory]
