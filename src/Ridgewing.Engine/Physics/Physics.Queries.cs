@@ -67,9 +67,12 @@ public sealed partial class Physics
         bool found = false;
         float best = maxDistance;
         bool infinite = float.IsPositiveInfinity(maxDistance);
-        bool treeHit = infinite
-            ? _world.DynamicTree.RayCast(origin.J(), dir.J(), _rayPre, _rayPost, out var proxy, out var normal, out float lambda)
-            : _world.DynamicTree.RayCast(origin.J(), dir.J(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        IDynamicTreeProxy? proxy = null;
+        JVector normal = default;
+        float lambda = 0;
+        bool treeHit = _sim?.World.DynamicTree is { } tree && (infinite
+            ? tree.RayCast(origin.J(), dir.J(), _rayPre, _rayPost, out proxy, out normal, out lambda)
+            : tree.RayCast(origin.J(), dir.J(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda));
         if (treeHit && proxy is RigidBodyShape shape && _shapeOwners.TryGetValue(shape.ShapeId, out var cs))
         {
             found = true;
@@ -133,11 +136,12 @@ public sealed partial class Physics
         {
             bool infinite = float.IsPositiveInfinity(maxDistance);
             var o = origin.J(); var d = dir.J();
-            while (hits.Count < MaxQueryHits)
+            var tree = _sim?.World.DynamicTree;
+            while (tree != null && hits.Count < MaxQueryHits)
             {
                 bool found = infinite
-                    ? _world.DynamicTree.SweepCastSphere(radius, o, d, _sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda)
-                    : _world.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, _sweepPre, null, out proxy, out _, out pointB, out normal, out lambda);
+                    ? tree.SweepCastSphere(radius, o, d, _sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda)
+                    : tree.SweepCastSphere(radius, o, d, maxDistance, _sweepPre, null, out proxy, out _, out pointB, out normal, out lambda);
                 if (!found || proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out var cs)) break;
                 hits.Add(SweepHit(origin, dir, cs, lambda, pointB.V(), normal.V()));
                 _queryExclude.Add(cs);

@@ -14,7 +14,8 @@ public sealed partial class Physics
     const float ContactTolerance = 0.02f;
     const float MinExtent = 1e-4f;
 
-    World _world = null!;
+    /// <summary>The library's world, made when the first body or solid collider needs it (most runtimes never do).</summary>
+    SimulationWorld? _sim;
     readonly List<BodyState> _bodyStates = new();
     readonly List<ColliderState> _colliderStates = new();
     readonly List<ColliderState> _terrainStates = new();
@@ -26,23 +27,42 @@ public sealed partial class Physics
     float _stepDt = 0.02f;
     float _appliedFriction = 0.1f;
 
-    void CreateWorld()
-    {
-        _world = new World
-        {
-            SolveMode = SolveMode.Deterministic,
-            SubstepCount = 2,
-            AllowDeactivation = false,
-            Gravity = JVector.Zero, // gravity is applied with the forces, exactly once per step
-            BroadPhaseFilter = new PairFilter(),
-            NarrowPhaseFilter = new ContactRecorder(this),
-        };
-    }
+    World Sim => (_sim ??= new SimulationWorld(this)).World;
 
     void RecreateWorld()
     {
-        _world.Dispose();
-        CreateWorld();
+        _sim?.Dispose();
+        _sim = null;
+    }
+
+    /// <summary>
+    /// Owns the library's world and frees its unmanaged memory (a few MB) when the runtime that used it is
+    /// gone: runtimes are not disposed, and tests make hundreds of them.
+    /// </summary>
+    sealed class SimulationWorld : IDisposable
+    {
+        public SimulationWorld(Physics physics)
+        {
+            World = new World
+            {
+                SolveMode = SolveMode.Deterministic,
+                SubstepCount = 2,
+                AllowDeactivation = false,
+                Gravity = JVector.Zero, // gravity is applied with the forces, exactly once per step
+                BroadPhaseFilter = new PairFilter(),
+                NarrowPhaseFilter = new ContactRecorder(physics),
+            };
+        }
+
+        public World World { get; }
+
+        public void Dispose()
+        {
+            World.Dispose();
+            GC.SuppressFinalize(this);
+        }
+
+        ~SimulationWorld() => World.Dispose();
     }
 
     // ---- synchronising the scene into the simulation --------------------------------------------
@@ -78,7 +98,7 @@ public sealed partial class Physics
         var t = rb.Transform;
         if (!b.Participating)
         {
-            var sim = _world.CreateRigidBody();
+            var sim = Sim.CreateRigidBody();
             sim.Tag = b;
             sim.Damping = (0f, 0f);
             sim.AffectedByGravity = false;
@@ -145,7 +165,7 @@ public sealed partial class Physics
                 if (cs.ShapeOwner == b) RemoveOwnedShape(cs);
                 if (cs.Owner == b) cs.GeometryValid = false; // rebuilt, maybe as a static collider, at the next sync
             }
-            _world.Remove(sim);
+            _sim?.World.Remove(sim);
         }
         b.Sim = null;
         b.Participating = false;
@@ -533,7 +553,7 @@ public sealed partial class Physics
 
     void AddStaticBody(ColliderState cs)
     {
-        var body = _world.CreateRigidBody();
+        var body = Sim.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Tag = cs;
         body.Friction = Friction;
@@ -572,7 +592,7 @@ public sealed partial class Physics
     {
         if (cs.StaticBody is not { } body) return;
         if (cs.StaticShapes != null) foreach (var s in cs.StaticShapes) _shapeOwners.Remove(s.ShapeId);
-        _world.Remove(body);
+        _sim?.World.Remove(body);
         cs.StaticBody = null;
         cs.StaticShapes = null;
     }

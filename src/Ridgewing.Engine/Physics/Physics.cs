@@ -30,7 +30,6 @@ public sealed partial class Physics
     internal Physics(Runtime runtime)
     {
         _runtime = runtime;
-        CreateWorld();
         CreateQueryFilters();
     }
 
@@ -123,7 +122,7 @@ public sealed partial class Physics
         _step++;
         Synchronize();
         BeginStep(dt);
-        _world.Step(dt, multiThread: false);
+        _sim?.World.Step(dt, multiThread: false);
         EndStep();
         DetectTriggers();
         UpdateTouches();
