@@ -98,6 +98,7 @@ public sealed partial class Physics
         _triggerPairs.Add(pair);
         _triggerLookup.Add(key, pair);
         _enters.Add(pair);
+        _stays.Add(pair); // every step inside counts, the first one too
     }
 
     /// <summary>Turns this step's touching records into touches; a touch that is new gives a contact notification.</summary>

@@ -611,8 +611,12 @@ public sealed partial class Physics
         _stepDt = dt;
         foreach (var b in _bodyStates)
         {
-            if (!b.Participating) continue;
             var rb = b.Body;
+            if (!b.Participating)
+            {
+                rb.ClearPending(); // an inactive body does not save forces up for later
+                continue;
+            }
             var sim = b.Sim!;
             b.StepStartPosition = sim.Position.V();
             b.StepStartRotation = sim.Orientation.Q();

@@ -14,8 +14,9 @@ namespace Ridgewing.Engine;
 /// trigger and contact notifications go out.</para>
 /// <para>Notifications go to the behaviours of both colliders' objects and of their rigid bodies' objects, each
 /// with the other collider. In one step: first the leaves, then the enters, then the stays. A trigger
-/// overlap reports enter on its first step, stay on every later step and leave on the first step without
-/// it, or at once when one of the colliders is disabled, deactivated or destroyed. Triggers report when at
+/// overlap reports enter on its first step, stay on every step it lasts (the first one too, after the
+/// enter, so that the stays add up to the time spent inside) and leave on the first step without it, or at
+/// once when one of the colliders is disabled, deactivated or destroyed. Triggers report when at
 /// least one side has a rigid body (with collision detection on). A contact reports once when two solid
 /// colliders (at least one on a dynamic body) start touching; the touch ends after
 /// <see cref="ContactGraceSteps"/> steps apart.</para>

@@ -19,7 +19,7 @@ public class TriggerTests
     // scale, size, speed, start x, first overlapping step, overlapping steps
     [InlineData(1f, 4f, 10f, -10f, 38, 25)]      // |x| ≤ 2.5 with x = −10 + 0.2·n
     [InlineData(200f, 1f, 100f, -200f, 50, 101)] // a ring scaled to 200: |x| ≤ 100.5 with x = −200 + 2·n
-    public void A_body_crossing_a_box_gets_enter_then_a_stay_every_step_then_leave(float scale, float size, float speed, float startX, int firstStep, int steps)
+    public void A_body_crossing_a_box_gets_enter_then_a_stay_every_step_inside_then_leave(float scale, float size, float speed, float startX, int firstStep, int steps)
     {
         var f = new PhysicsFixture();
         var ring = f.Object("ring", Vector3.Zero);
@@ -36,7 +36,7 @@ public class TriggerTests
         }
         Assert.Equal(firstStep, enteredAt);
         var expected = new List<string> { "enter probe" };
-        expected.AddRange(Enumerable.Repeat("stay probe", steps - 1));
+        expected.AddRange(Enumerable.Repeat("stay probe", steps));
         expected.Add("leave probe");
         Assert.Equal(expected, onRing.Events);
         // The collider's object and the body's object hear the same, about the ring.
@@ -62,7 +62,7 @@ public class TriggerTests
         var onZone = zone.AddComponent<Recorder>();
         var (rb, onBody, _) = Flyer(f, Vector3.Zero, 0f);
         f.Steps(3);
-        Assert.Equal(new[] { "enter probe", "stay probe", "stay probe" }, onZone.Events);
+        Assert.Equal(new[] { "enter probe", "stay probe", "stay probe", "stay probe" }, onZone.Events);
 
         bool bodySideGoes = ending is Ending.DisableProbe or Ending.DeactivateBody or Ending.DestroyBody;
         switch (ending)
@@ -126,7 +126,7 @@ public class TriggerTests
         Assert.Contains("enter probe", onWall.Events); // a body's trigger against a solid
         Assert.DoesNotContain("enter wall", onRing.Events); // static against static
         Assert.DoesNotContain(onRing.Events, e => e.StartsWith("contact"));
-        Assert.Equal(new[] { "enter ring", "enter wall", "stay ring", "stay wall" }, onProbe.Events);
+        Assert.Equal(new[] { "enter ring", "enter wall", "stay ring", "stay wall", "stay ring", "stay wall" }, onProbe.Events);
     }
 
     [Fact]
