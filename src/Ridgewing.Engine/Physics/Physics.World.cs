@@ -169,7 +169,6 @@ public sealed partial class Physics
         }
         b.Sim = null;
         b.Participating = false;
-        b.ShapeCount = 0;
         _ownerEpoch++;
     }
 
@@ -536,7 +535,6 @@ public sealed partial class Physics
         _shapeOwners[ts.ShapeId] = cs;
         cs.OwnedShape = ts;
         cs.ShapeOwner = owner;
-        owner.ShapeCount++;
         owner.MassDirty = true;
     }
 
@@ -548,7 +546,7 @@ public sealed partial class Physics
         _shapeOwners.Remove(shape.ShapeId);
         cs.OwnedShape = null;
         cs.ShapeOwner = null;
-        if (owner != null) { owner.ShapeCount--; owner.MassDirty = true; }
+        if (owner != null) owner.MassDirty = true;
     }
 
     void AddStaticBody(ColliderState cs)

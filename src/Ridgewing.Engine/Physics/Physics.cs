@@ -109,7 +109,7 @@ public sealed partial class Physics
         _touches.Clear();
         _touchLookup.Clear();
         foreach (var s in _colliderStates) ForgetSimulation(s);
-        foreach (var b in _bodyStates) { b.Sim = null; b.Participating = false; b.ShapeCount = 0; }
+        foreach (var b in _bodyStates) { b.Sim = null; b.Participating = false; }
         _shapeOwners.Clear();
         _terrainStates.Clear();
         RecreateWorld();

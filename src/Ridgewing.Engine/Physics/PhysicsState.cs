@@ -94,7 +94,6 @@ internal sealed class BodyState
     /// <summary>Transform version right after the body last wrote its pose (or read it): any other value means game code moved it.</summary>
     public int SyncedTransformVersion = int.MinValue;
     public bool MassDirty;
-    public int ShapeCount;
 
     // Pose and velocity as the step started, for frozen axes, the ground sweep and contact velocities.
     public Vector3 StepStartPosition;
