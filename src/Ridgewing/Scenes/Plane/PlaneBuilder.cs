@@ -186,7 +186,7 @@ public static class PlaneBuilder
         var dim = PlaneMeshes.Dimensions.Of(d);
         var colliderObj = new GameObject("planecollider", root.Transform) { Tag = "Playertest" };
         float boxHeight = dim.Radius * 1.6f - PlaneMeshes.WheelBottom;
-        colliderObj.AddComponent(new BoxCollider
+        var box = colliderObj.AddComponent(new BoxCollider
         {
             Size = new Vector3(dim.Span * 0.9f, boxHeight, dim.Length * 0.95f),
             Center = new Vector3(0, PlaneMeshes.WheelBottom + boxHeight / 2, -0.05f * dim.Length),
@@ -232,7 +232,7 @@ public static class PlaneBuilder
             maxvelocity = d.EnginePower * FlightTuning.BoostEngineFactor,
             maxfov = FlightTuning.BoostFieldOfView,
         });
-        FlightTuning.Apply(controller);
+        FlightTuning.Apply(controller, FlightTuning.BoxInertia(FlightTuning.Mass, box.Size, box.Center));
         root.AddComponent(new AeroplaneUserControl4Axis { maxRollAngle = FlightTuning.MaxBankAngle, maxPitchAngle = FlightTuning.MaxPitchAngle });
         root.AddComponent(new AeroplanePropellerAnimator
         {
@@ -241,7 +241,6 @@ public static class PlaneBuilder
         root.AddComponent(new AeroplaneControlSurfaceAnimator { m_ControlSurfaces = model.Surfaces });
         root.AddComponent(new AeroplaneAudio { m_EngineSound = sounds.EngineLoop, m_WindSound = sounds.WindLoop });
         root.AddComponent(new AeroplaneTrailAnimator { trails = trailsrotate });
-        colliderObj.AddComponent(new PlaneContactRelay { controller = controller });
 
         return new PlayerPlane { Root = root, Body = body, Controller = controller, Collider = colliderObj, Model = model };
     }
