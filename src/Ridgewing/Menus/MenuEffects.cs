@@ -1,0 +1,94 @@
+using System.Numerics;
+using Ridgewing.Engine;
+
+namespace Ridgewing.Menus;
+
+/// <summary>An effect that rises and fades from its start each time it is shown (the "-1 life", "+5 lives" pops).</summary>
+public sealed class FloatUp : Behaviour
+{
+    public float rise = 70f;
+    public float seconds = 1f;
+    float _age;
+    Vector3 _home;
+    bool _homeSet;
+    readonly List<(Text Text, Color Color)> _texts = new();
+    readonly List<(Image Image, Color Color)> _images = new();
+
+    public override void OnCreated()
+    {
+        _home = Transform.LocalPosition;
+        _homeSet = true;
+        foreach (var t in GameObject.GetComponentsInChildren<Text>(true)) _texts.Add((t, t.Color));
+        foreach (var i in GameObject.GetComponentsInChildren<Image>(true)) _images.Add((i, i.Color));
+    }
+
+    public override void OnEnabled()
+    {
+        _age = 0;
+        Pose();
+    }
+
+    public override void OnUpdate()
+    {
+        _age += Time.UnscaledDeltaTime;
+        Pose();
+    }
+
+    void Pose()
+    {
+        if (!_homeSet) return;
+        float t = Mathx.Clamp01(_age / MathF.Max(0.01f, seconds));
+        float eased = 1f - (1f - t) * (1f - t);
+        Transform.LocalPosition = _home + new Vector3(0, rise * eased, 0);
+        float alpha = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
+        foreach (var (text, c) in _texts) text.Color = c.WithAlpha(c.A * alpha);
+        foreach (var (image, c) in _images) image.Color = c.WithAlpha(c.A * alpha);
+    }
+}
+
+/// <summary>Turns its object about one of its local axes (propellers, the main menu's display plane).</summary>
+public sealed class Spin : Behaviour
+{
+    public Vector3 axis = Vector3.UnitZ;
+    public float degreesPerSecond = 720f;
+
+    public override void OnUpdate() =>
+        Transform.LocalRotation = Transform.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degreesPerSecond * Mathx.Deg2Rad * Time.UnscaledDeltaTime);
+}
+
+/// <summary>Gently bobs and banks its object about its start pose (the main menu's plane on display).</summary>
+public sealed class Hover : Behaviour
+{
+    public float height = 0.4f;
+    public float bankDegrees = 8f;
+    public float period = 4f;
+    Vector3 _home;
+    Quaternion _rotation;
+    float _t;
+
+    public override void OnCreated()
+    {
+        _home = Transform.LocalPosition;
+        _rotation = Transform.LocalRotation;
+    }
+
+    public override void OnUpdate()
+    {
+        _t += Time.UnscaledDeltaTime;
+        float phase = _t * MathF.Tau / MathF.Max(0.1f, period);
+        Transform.LocalPosition = _home + new Vector3(0, MathF.Sin(phase) * height, 0);
+        Transform.LocalRotation = _rotation * Rotations.Euler(MathF.Sin(phase * 0.5f) * 2f, 0, MathF.Sin(phase) * bankDegrees);
+    }
+}
+
+/// <summary>Writes a text from a source every frame (captions that follow a shop's shown item).</summary>
+public sealed class LiveText : Behaviour
+{
+    public Text? label;
+    public Func<string>? source;
+
+    public override void OnUpdate()
+    {
+        if (label != null && source != null) label.Content = source();
+    }
+}
