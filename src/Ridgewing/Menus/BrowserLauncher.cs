@@ -16,11 +16,21 @@ public interface IBrowserLauncher
 /// </summary>
 public sealed class SystemBrowser : IBrowserLauncher
 {
+    /// <summary>The fixed opener of this platform.</summary>
+    public static string Opener => OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    /// <summary>How the opener is started for a link: no shell, the link as its one argument.</summary>
+    public static ProcessStartInfo StartInfoFor(Uri link)
+    {
+        var start = new ProcessStartInfo(Opener) { UseShellExecute = false, CreateNoWindow = true };
+        start.ArgumentList.Add(link.AbsoluteUri);
+        return start;
+    }
+
     public bool Open(Uri link, out string? failure)
     {
-        string opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-        var start = new ProcessStartInfo(opener) { UseShellExecute = false, CreateNoWindow = true };
-        start.ArgumentList.Add(link.AbsoluteUri);
+        string opener = Opener;
+        var start = StartInfoFor(link);
         try
         {
             using var process = Process.Start(start);

@@ -77,7 +77,7 @@ public sealed class Mainmenu : Behaviour
     {
         if (menuon && control != null)
         {
-            if (timetext != null) timetext.Content = control.ts.ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture);
+            if (timetext != null) timetext.Content = CountdownText(control.ts);
             if (lifes != null)
             {
                 if (control.lifes < 0) control.lifes = 0;
@@ -179,6 +179,9 @@ public sealed class Mainmenu : Behaviour
     public void game2() => OpenLink(MenuLinks.AppPage);
 
     void OpenLink(string key) => (links ?? MenuLinks.Current).Open(key, Log);
+
+    /// <summary>The refill clock: hours within the day, minutes and seconds; whole days and the sign are not shown.</summary>
+    public static string CountdownText(TimeSpan ts) => ts.ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture);
 
     /// <summary>Hides and shows an effect object so that it plays from its start again.</summary>
     internal static void Restart(GameObject? effect)

@@ -39,7 +39,7 @@ public static class LivesPackPanel
         panel.AddComponent(new LiveText
         {
             label = wait,
-            source = () => controlscript.Find(panel.Runtime) is { } s ? "or wait " + s.ts.ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture) + " for 3 free lives" : "",
+            source = () => controlscript.Find(panel.Runtime) is { } s ? "or wait " + Mainmenu.CountdownText(s.ts) + " for 3 free lives" : "",
         });
         MenuUi.Button(t, "buy", "BUY", MenuUi.Bottom, new Vector2(-120, 30), new Vector2(210, 76), MenuUi.Go, pack.packlifesdisable, 34);
         MenuUi.Button(t, "ok", "CLOSE", MenuUi.Bottom, new Vector2(120, 30), new Vector2(210, 76), MenuUi.Quiet, pack.ok, 30);
