@@ -1,21 +1,26 @@
 using Ridgewing.Engine;
 using Ridgewing.Progress;
+using static Ridgewing.Progress.CofferlockCore;
 
 namespace Ridgewing.Tests.Menus;
 
-/// <summary>The progress store's object as the game's scenes hold it.</summary>
+/// <summary>The progress store's object as the game's scenes hold it, and its save files as the tests read them.</summary>
 static class TestStore
 {
-    public static void Build(Runtime rt)
+    public static void Build(Runtime rt) => MusicObject.Build(rt);
+
+    /// <summary>Steps until the store's load sequence (one second after its first frame) has run.</summary>
+    public static void WaitLoaded(MenuGame game) =>
+        Assert.True(game.Host.RunUntil(() => game.Store.Loaded, 200), "the progress store did not finish loading");
+
+    /// <summary>The plain text of a save file, or null when there is none.</summary>
+    public static string? Saved(MenuGame game, string file)
     {
-        var obj = new GameObject(rt, "music");
-        obj.AddComponent(new AudioSource());
-        obj.AddComponent<controlscript>();
-        rt.KeepOnLoad(obj);
+        if (!game.Rt.Data.Exists(file)) return null;
+        game.Rt.MakeCurrent();
+        string stored = game.Rt.Data.ReadAllText(file);
+        return Cofferlock.Decrypt(stored, stored, CryptType.RSAwAES, CompressionType.None);
     }
 
-    public static void WaitLoaded(MenuGame game) => game.Step(2);
-
-    /// <summary>The save file holds this value (read back through the store's own loading).</summary>
-    public static void AssertSaved(MenuGame game, string file, string plain) { }
+    public static void AssertSaved(MenuGame game, string file, string plain) => Assert.Equal(plain, Saved(game, file));
 }
