@@ -92,6 +92,13 @@ sealed class MenuGame : IDisposable
 
     public string? Scene => Rt.Scenes.ActiveName;
 
+    /// <summary>Steps until <paramref name="scene"/> has loaded and run its first frame; fails after <paramref name="seconds"/>.</summary>
+    public void Arrive(string scene, float seconds = 2f)
+    {
+        Assert.True(Host.RunUntil(() => Scene == scene, (int)(seconds * 60) + 1), $"still in \"{Scene}\" instead of \"{scene}\"");
+        Host.Step();
+    }
+
     public GameObject Obj(string name) => Rt.FindIncludingInactive(name) ?? throw new InvalidOperationException($"no object \"{name}\"");
 
     public bool Shown(string name) => Obj(name).ActiveInHierarchy;

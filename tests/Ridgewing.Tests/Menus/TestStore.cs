@@ -22,5 +22,13 @@ static class TestStore
         return Cofferlock.Decrypt(stored, stored, CryptType.RSAwAES, CompressionType.None);
     }
 
+    /// <summary>Writes a save file the way the store does, from its plain text (an earlier run's progress).</summary>
+    public static void Put(MenuGame game, string file, string plain)
+    {
+        game.Rt.MakeCurrent();
+        Directory.CreateDirectory(game.Rt.Data.Path);
+        File.WriteAllText(game.Rt.Data.PathOf(file), Cofferlock.Encrypt(plain, CryptType.RSAwAES, CompressionType.None));
+    }
+
     public static void AssertSaved(MenuGame game, string file, string plain) => Assert.Equal(plain, Saved(game, file));
 }
