@@ -21,7 +21,7 @@ public static class LevelSelectionScene
 
         var canvas = MenuUi.Canvas();
         var c = canvas.Transform;
-        MenuUi.Title(c, "CHOOSE A LEVEL");
+        MenuUi.Title(c, "LEVELS");
         var coins = MenuUi.CoinsBadge(c);
         var frame = MapSelectionScene.Frame(c, FramePosition, FrameSize);
         var mapName = MenuUi.Label(frame.Transform, "maptext", "", 26, MenuUi.TopLeft, new Vector2(16, -12), new Vector2(240, 34), Color.White, TextAlign.Left, MenuUi.TopLeft);

@@ -21,7 +21,7 @@ public static class LivesPackPanel
 
         var panel = MenuUi.Panel(canvas, "lifespackobj", MenuUi.Middle, new Vector2(0, 10), new Vector2(560, 470), new Color(0.07f, 0.11f, 0.2f, 0.97f), 26f).GameObject;
         var t = panel.Transform;
-        MenuUi.Label(t, "title", "LIVES PACK", 44, MenuUi.Top, new Vector2(0, -48), new Vector2(500, 60), MenuUi.Gold);
+        MenuUi.Label(t, "title", "LIVES PACK", 44, MenuUi.Top, new Vector2(0, -26), new Vector2(500, 60), MenuUi.Gold);
         MenuUi.Icon(t, "heart", "heart", MenuUi.Middle, new Vector2(-70, 95), 96, MenuUi.Heart);
         MenuUi.Label(t, "amount", "+" + Lives.ToString(CultureInfo.InvariantCulture), 72, MenuUi.Middle, new Vector2(55, 95), new Vector2(160, 90), Color.White);
         MenuUi.Label(t, "lives", "lives", 26, MenuUi.Middle, new Vector2(0, 30), new Vector2(300, 36), new Color(0.85f, 0.9f, 1f));

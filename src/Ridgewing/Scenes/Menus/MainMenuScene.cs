@@ -43,7 +43,7 @@ public static class MainMenuScene
         MenuUi.Icon(lives.Transform, "heart", "heart", new Vector2(0, 0.5f), new Vector2(14, 0), 44, MenuUi.Heart, new Vector2(0, 0.5f));
         var livesText = MenuUi.Label(lives.Transform, "lifes", "", 36, new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(80, 54), Color.White, TextAlign.Left, new Vector2(0, 0.5f));
         var refill = MenuUi.Panel(c, "lifesrefill1", MenuUi.TopLeft, new Vector2(20, -94), new Vector2(214, 70), MenuUi.PanelColor, 20f, MenuUi.TopLeft).GameObject;
-        MenuUi.Label(refill.Transform, "caption", "+3 lives in", 18, MenuUi.Top, new Vector2(0, -6), new Vector2(200, 22), new Color(0.75f, 0.82f, 0.95f));
+        MenuUi.Label(refill.Transform, "caption", "+3 lives in", 20, MenuUi.Top, new Vector2(0, -5), new Vector2(200, 24), new Color(0.75f, 0.82f, 0.95f));
         var clock = MenuUi.Label(refill.Transform, "timetext", "", 28, MenuUi.Bottom, new Vector2(0, 6), new Vector2(200, 34), Color.White);
 
         // Sound switch, top right.

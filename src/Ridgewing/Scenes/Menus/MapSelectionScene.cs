@@ -27,7 +27,7 @@ public static class MapSelectionScene
 
         var canvas = MenuUi.Canvas();
         var c = canvas.Transform;
-        MenuUi.Title(c, "CHOOSE A MAP");
+        MenuUi.Title(c, "MAPS");
         var coins = MenuUi.CoinsBadge(c);
         var frame = Frame(c, FramePosition, FrameSize);
         var mark = MenuUi.Label(frame.Transform, "question", "?", 200, MenuUi.Middle, new Vector2(0, 10), new Vector2(200, 220), Color.White);

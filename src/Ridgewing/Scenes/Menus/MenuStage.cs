@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgewing.Engine;
 using Ridgewing.Menus;
+using Ridgewing.Progress;
 using Ridgewing.Scenes.Catalogue;
 
 namespace Ridgewing.Scenes.Menus;
@@ -24,9 +25,13 @@ public static class MenuStage
         return camera;
     }
 
-    /// <summary>The camera, the sun, <paramref name="sky"/> and the landscape far behind the screen.</summary>
+    /// <summary>
+    /// The progress store's object (kept only when the game has none yet, so that a menu started on its own
+    /// has real progress), the camera, the sun, <paramref name="sky"/> and the landscape far behind the screen.
+    /// </summary>
     public static Camera Build(Runtime rt, SkyDescription sky, float pitchDown = 0f, bool landscape = true)
     {
+        MusicObject.Build(rt);
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(38, -35, 0);
         sun.AddComponent(new Light { Type = LightType.Directional, Intensity = 1.1f, Color = sky.Sun });

@@ -112,7 +112,7 @@ public static class MenuUi
         Button(parent, "backbutton", "< BACK", TopLeft, new Vector2(20, -20), new Vector2(170, 62), Quiet, onClick, 28, pivot: TopLeft);
 
     /// <summary>A screen title at the top.</summary>
-    public static Text Title(Transform parent, string text, float y = -20f, float size = 46f) =>
+    public static Text Title(Transform parent, string text, float y = -20f, float size = 44f) =>
         Label(parent, "title", text, size, Top, new Vector2(0, y), new Vector2(620, 64), Color.White);
 
     /// <summary>The coins badge in the top-right corner; returns its label.</summary>
@@ -147,8 +147,9 @@ public static class MenuUi
         var obj = Group(parent, name, anchor, position, new Vector2(420, size * 1.6f), pivot);
         if (icon != null)
         {
-            Label(obj.Transform, "text", text, size, Middle, new Vector2(-size * 0.45f, 0), new Vector2(360, size * 1.4f), color, TextAlign.Right);
-            Icon(obj.Transform, "icon", icon, Middle, new Vector2(text.Length * size * 0.14f + size * 0.35f, 0), size * 1.1f, color);
+            float textW = text.Length * size * 0.55f, iconS = size * 1.1f, total = textW + 8 + iconS;
+            Label(obj.Transform, "text", text, size, Middle, new Vector2(-total / 2 + textW / 2, 0), new Vector2(textW + 24, size * 1.4f), color);
+            Icon(obj.Transform, "icon", icon, Middle, new Vector2(total / 2 - iconS / 2, 0), iconS, color);
         }
         else Label(obj.Transform, "text", text, size, Middle, Vector2.Zero, new Vector2(420, size * 1.4f), color);
         obj.AddComponent(new FloatUp { rise = 60f, seconds = 1f });

@@ -44,7 +44,7 @@ public static class PlaneShopScene
         var c = canvas.Transform;
         var shop = holder.AddComponent(new carselect { menu = true, wings = wings });
 
-        MenuUi.Title(c, "CHOOSE YOUR PLANE");
+        MenuUi.Title(c, "PLANES");
         var coins = MenuUi.CoinsBadge(c);
         var name = MenuUi.Label(c, "planename", "", 44, MenuUi.Top, new Vector2(0, -96), new Vector2(520, 56), MenuUi.Gold);
         var total = MenuUi.Label(c, "totaltext", "", 24, MenuUi.Top, new Vector2(0, -154), new Vector2(200, 30), new Color(0.85f, 0.9f, 1f));

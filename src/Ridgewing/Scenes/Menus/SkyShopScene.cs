@@ -20,7 +20,7 @@ public static class SkyShopScene
 
         var canvas = MenuUi.Canvas();
         var c = canvas.Transform;
-        MenuUi.Title(c, "CHOOSE YOUR SKY");
+        MenuUi.Title(c, "SKIES");
         var coins = MenuUi.CoinsBadge(c);
 
         var cards = MenuUi.Group(c, "skyselect", MenuUi.Middle, new Vector2(0, 30), new Vector2(420, 300));
