@@ -19,7 +19,7 @@ public static class MapPictures
         var holder = new GameObject(name);
         holder.Transform.LocalPosition = position;
         holder.Transform.LocalScale = new Vector3(width / 10f);
-        holder.Transform.LocalRotation = Rotations.Euler(18, 0, 0);
+        holder.Transform.LocalRotation = Rotations.Euler(-20, 0, 0);
         var turn = new GameObject("turn", holder.Transform);
         turn.AddComponent(new Spin { axis = Vector3.UnitY, degreesPerSecond = 14f });
         return holder;
@@ -75,8 +75,13 @@ public static class MapPictures
                 float h = 1.2f + (float)rng.NextDouble() * 4.2f, w = 1.1f + (float)rng.NextDouble() * 0.5f;
                 var wall = walls[rng.Next(walls.Length)];
                 kit.Box(new Vector3(x, h * 0.5f, z), new Vector3(w, h, w), wall);
+                // A band of windows round every floor, some lit.
                 for (float y = 0.5f; y < h - 0.3f; y += 0.55f)
-                    kit.Box(new Vector3(x, y, z - w * 0.5f - 0.01f), new Vector3(w * 0.8f, 0.16f, 0.02f), rng.NextDouble() < 0.7 ? lit : new Color(0.2f, 0.25f, 0.32f));
+                {
+                    var band = rng.NextDouble() < 0.7 ? lit : new Color(0.2f, 0.25f, 0.32f);
+                    kit.Box(new Vector3(x, y, z), new Vector3(w * 0.8f, 0.16f, w + 0.03f), band);
+                    kit.Box(new Vector3(x, y, z), new Vector3(w + 0.03f, 0.16f, w * 0.8f), band);
+                }
             }
         // The building site: a half-built frame, a crane and striped barriers.
         var steel = new Color(0.55f, 0.3f, 0.2f);

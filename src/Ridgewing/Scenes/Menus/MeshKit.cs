@@ -88,8 +88,9 @@ public sealed class MeshKit
                 if ((c - d).LengthSquared() > 1e-8f) Triangle(a, c, d, color, outward);
             }
         }
-        Cap(rings[0], sections[0], -1, colorOf(0));
-        Cap(rings[^1], sections[^1], 1, colorOf(sections.Count - 2));
+        // Each end faces away from the body, whichever way along z the sections run.
+        Cap(rings[0], sections[0], MathF.Sign(sections[0].Z - sections[1].Z), colorOf(0));
+        Cap(rings[^1], sections[^1], MathF.Sign(sections[^1].Z - sections[^2].Z), colorOf(sections.Count - 2));
     }
 
     void Cap(Vector3[] ring, Section sec, float direction, Color color)
