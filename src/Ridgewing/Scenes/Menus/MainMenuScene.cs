@@ -15,7 +15,7 @@ public static class MainMenuScene
 
     public static void Build(Runtime rt)
     {
-        MenuStage.Build(rt, SkyCatalogue.Get(0), pitchDown: 4f);
+        MenuStage.Build(rt, SkyCatalogue.Get(0), pitchDown: 2f);
 
         // The background sky: a random one, set by the menu through this selector.
         var skies = new GameObject("menusky");
@@ -70,13 +70,14 @@ public static class MainMenuScene
         LinkButton(links.Transform, "game2", "NEW GAMES", 215, menu.game2);
 
         // Effects.
-        var cashlife = MenuUi.Pop(c, "cashlife", "-1", MenuUi.Heart, MenuUi.TopLeft, new Vector2(130, -150), 40, "heart");
-        var animfive = MenuUi.Pop(c, "animfive", "+3 LIVES", new Color(0.4f, 1f, 0.5f), MenuUi.TopLeft, new Vector2(220, -150), 38);
-        var zerolifes = MenuUi.Pop(c, "zerolifes", "NO LIVES LEFT", MenuUi.Heart, MenuUi.Middle, new Vector2(0, 0), 44);
-        var lifes5 = MenuUi.Pop(c, "lifes5obj", "+" + LivesPackPanel.Lives + " LIVES", new Color(0.4f, 1f, 0.5f), MenuUi.TopLeft, new Vector2(220, -150), 38);
+        var cashlife = MenuUi.Pop(c, "cashlife", "-1", MenuUi.Heart, MenuUi.TopLeft, new Vector2(127, -225), 40, "heart", MenuUi.Middle);
+        var animfive = MenuUi.Pop(c, "animfive", "+3 LIVES", new Color(0.4f, 1f, 0.5f), MenuUi.TopLeft, new Vector2(127, -225), 38, pivot: MenuUi.Middle);
+        var lifes5 = MenuUi.Pop(c, "lifes5obj", "+" + LivesPackPanel.Lives + " LIVES", new Color(0.4f, 1f, 0.5f), MenuUi.TopLeft, new Vector2(127, -225), 38, pivot: MenuUi.Middle);
 
         var errorSource = canvas.AddComponent(new AudioSource { Clip = MenuSounds.Error });
         var pack = LivesPackPanel.Build(c, lifes5);
+        // Shown with the lives pack, under its panel.
+        var zerolifes = MenuUi.Pop(c, "zerolifes", "NO LIVES LEFT", MenuUi.Heart, MenuUi.Middle, new Vector2(0, -300), 40);
 
         var (vobj, vobjconfirm) = Prompt(c, "vobj", "ENJOYING THE FLIGHT?",
             "Subscribe to our video channel\nfor new planes, skies and maps.", "SUBSCRIBE", menu.subvideo, "NO THANKS", menu.subvideoNO);

@@ -152,7 +152,7 @@ public static class MenuUi
             Icon(obj.Transform, "icon", icon, Middle, new Vector2(total / 2 - iconS / 2, 0), iconS, color);
         }
         else Label(obj.Transform, "text", text, size, Middle, Vector2.Zero, new Vector2(420, size * 1.4f), color);
-        obj.AddComponent(new FloatUp { rise = 60f, seconds = 1f });
+        obj.AddComponent(new FloatUp { rise = 30f, seconds = 1f });
         obj.AddComponent<thirtyseconds>();
         obj.SetActive(false);
         return obj;

@@ -22,8 +22,8 @@ public static class PlaneShopScene
         MenuStage.Build(rt, SkyCatalogue.Get(0), pitchDown: 8f);
 
         // The turntable: the plane holder (its children are the planes) and the standard wing.
-        var centre = MenuStage.At(new Vector2(0, 10), Depth) + new Vector3(0, -1.2f, 0);
-        float fit = MenuStage.Size(430, Depth);
+        var centre = MenuStage.At(new Vector2(0, -10), Depth);
+        float fit = MenuStage.Size(500, Depth);
         var holder = new GameObject("carselect");
         holder.Transform.LocalPosition = centre;
         for (int i = 0; i < PlaneCatalogue.All.Count; i++)

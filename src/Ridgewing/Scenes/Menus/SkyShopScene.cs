@@ -59,6 +59,7 @@ public static class SkyShopScene
     static void Card(Transform parent, int index, SkyDescription sky)
     {
         var card = MenuUi.FillGroup(parent, "sky" + index.ToString(CultureInfo.InvariantCulture));
+        card.AddComponent(new Image { Color = MenuUi.PanelColor, CornerRadius = 22f, Border = MenuUi.PanelEdge });
         var picture = MenuUi.Group(card.Transform, "preview", MenuUi.Top, new Vector2(0, -14), new Vector2(390, 210), MenuUi.Top);
         picture.AddComponent(new Image { Color = sky.Zenith, CornerRadius = 16f, Border = new Color(1, 1, 1, 0.5f) });
         picture.AddComponent(new SkyPreview { sky = sky, material = SkyCatalogue.MaterialOf(sky), applyWhenShown = true });
