@@ -13,7 +13,7 @@ namespace Ridgewing.Menus;
 public sealed class carselect : Behaviour
 {
     public const int PriceStep = 10000;
-    /// <summary>Turntable speed: the design's one degree per frame, taken at 60 frames a second.</summary>
+    /// <summary>Turntable speed: one degree a frame at 60 frames a second, the same at any frame rate.</summary>
     public const float TurnDegreesPerSecond = 60f;
 
     static readonly Vector3 s_blurWingLeft = new(-8.16f, 1.76f, 1.03f), s_blurWingRight = new(8.16f, 1.76f, 1.03f);

@@ -55,10 +55,12 @@ sealed class MenuGame : IDisposable
             [MenuLinks.DeveloperPage] = "https://store.example/apps/dev?id=",
             [MenuLinks.AppPage] = "https://store.example/apps/details?id=",
         });
+        _culture = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
     }
 
     readonly bool _ownsDir;
+    readonly CultureInfo _culture;
 
     public string Dir { get; }
     public Runtime Rt { get; }
@@ -136,6 +138,7 @@ sealed class MenuGame : IDisposable
 
     public void Dispose()
     {
+        CultureInfo.CurrentCulture = _culture;
         if (!_ownsDir) return;
         try { Directory.Delete(Dir, recursive: true); }
         catch (IOException) { }

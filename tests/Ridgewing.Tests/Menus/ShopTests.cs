@@ -139,9 +139,10 @@ public class ShopTests
     [Fact]
     public void Selecting_a_plane_during_a_plane_change_returns_to_the_level_a_second_later()
     {
-        using var game = new MenuGame().WithStore(s => { s.savecarsbuy("0\n2"); s.favoritecar = 0; });
+        using var game = new MenuGame().WithStore(s => { s.savecarsbuy("0\n2"); s.favoritecar = 0; s.levelselected = 8; });
         game.Prefs.SetInt("getplane", 1);
         game.Open("LevelsMenu");
+        Assert.Equal("choose the plane for level 8", game.TextOf("planechange"));
         game.Tap("buttonright");
         game.Tap("buttonright");
         game.Tap("select");

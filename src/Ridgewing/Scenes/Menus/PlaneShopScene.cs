@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ridgewing.Engine;
 using Ridgewing.Menus;
+using Ridgewing.Progress;
 using Ridgewing.Scenes.Catalogue;
 
 namespace Ridgewing.Scenes.Menus;
@@ -49,6 +50,13 @@ public static class PlaneShopScene
         var name = MenuUi.Label(c, "planename", "", 44, MenuUi.Top, new Vector2(0, -96), new Vector2(520, 56), MenuUi.Gold);
         var total = MenuUi.Label(c, "totaltext", "", 24, MenuUi.Top, new Vector2(0, -154), new Vector2(200, 30), new Color(0.85f, 0.9f, 1f));
         canvas.AddComponent(new LiveText { label = name, source = () => PlaneCatalogue.Get(shop.carselected).Name });
+        // During a plane change between flights the level it leads back to.
+        var hint = MenuUi.Label(c, "planechange", "", 22, MenuUi.Top, new Vector2(0, -184), new Vector2(520, 30), MenuUi.Warn);
+        canvas.AddComponent(new LiveText
+        {
+            label = hint,
+            source = () => rt.Prefs.GetInt("getplane") == 1 && controlscript.Find(rt) is { } s ? "choose the plane for level " + s.levelselected : "",
+        });
 
         // Engine power as a gauge: 100 is the strongest a boost can reach in one step from here.
         var engine = MenuUi.Panel(c, "engine", MenuUi.Bottom, new Vector2(0, 222), new Vector2(420, 44), MenuUi.PanelColor, 22f).GameObject;
