@@ -1,3 +1,5 @@
+using Ridgewing.Scenes.Catalogue;
+
 namespace Ridgewing.Tests.Menus;
 
 /// <summary>The whole way from launch to a flight, by taps on the drawn buttons of the real scenes.</summary>
@@ -35,6 +37,7 @@ public class MenuWalkTests
         Assert.Equal("my coins: 2,500", game.TextOf("mycoins"));
         game.Tap("select");
         game.Arrive("LevelsMenu2", 0.1f);
+        Assert.Equal(SkyCatalogue.Get(1).Zenith, game.Rt.Render.Skybox!.Color);
 
         Assert.Equal("Mountains", game.TextOf("leveltext"));
         game.Tap("selectBtn");

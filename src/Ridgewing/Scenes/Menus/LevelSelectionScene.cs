@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgewing.Engine;
 using Ridgewing.Menus;
+using Ridgewing.Progress;
 using Ridgewing.Scenes.Catalogue;
 
 namespace Ridgewing.Scenes.Menus;
@@ -16,7 +17,8 @@ public static class LevelSelectionScene
 
     public static void Build(Runtime rt)
     {
-        MenuStage.Build(rt, SkyCatalogue.Get(0), pitchDown: 2f);
+        // Under the sky chosen for the flight.
+        MenuStage.Build(rt, SkyCatalogue.Get(controlscript.Find(rt)?.selectSKY ?? 0), pitchDown: 2f);
         var mountains = MapPictures.Mountains(MenuStage.At(FramePosition + new Vector2(0, -34), Depth), MenuStage.Size(FrameSize.X * 0.62f, Depth));
 
         var canvas = MenuUi.Canvas();

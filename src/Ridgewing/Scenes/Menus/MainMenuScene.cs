@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgewing.Engine;
 using Ridgewing.Menus;
+using Ridgewing.Progress;
 using Ridgewing.Scenes.Catalogue;
 
 namespace Ridgewing.Scenes.Menus;
@@ -27,10 +28,12 @@ public static class MainMenuScene
         }
         skies.AddComponent(new skyselect { menu = false, principalmenu = true });
 
-        var display = PlanePreview.Build(PlaneCatalogue.Get(0), null, "displayplane");
+        // On display: the player's favourite plane (the first one until the store has loaded).
+        var shown = PlaneCatalogue.Get(controlscript.Find(rt)?.favoritecar ?? 0);
+        var display = PlanePreview.Build(shown, null, "displayplane");
         display.Transform.LocalPosition = MenuStage.At(new Vector2(0, 20), 30f);
         display.Transform.LocalRotation = Rotations.Euler(6, 215, 0);
-        display.Transform.LocalScale = new Vector3(MenuStage.Size(300, 30f) / PlaneCatalogue.Get(0).Span);
+        display.Transform.LocalScale = new Vector3(MenuStage.Size(300, 30f) / MathF.Max(shown.Span, shown.Length * 1.2f));
         display.AddComponent(new Hover { height = 0.25f, bankDegrees = 7f, period = 5f });
 
         var canvas = MenuUi.Canvas();
