@@ -19,7 +19,7 @@ public static class LevelSelectionScene
     {
         // Under the sky chosen for the flight.
         MenuStage.Build(rt, SkyCatalogue.Get(controlscript.Find(rt)?.selectSKY ?? 0), pitchDown: 2f);
-        var mountains = MapPictures.Mountains(MenuStage.At(FramePosition + new Vector2(0, -34), Depth), MenuStage.Size(FrameSize.X * 0.62f, Depth));
+        var mountains = MapPictures.Mountains(MenuStage.At(FramePosition + new Vector2(0, -52), Depth), MenuStage.Size(FrameSize.X * 0.56f, Depth));
 
         var canvas = MenuUi.Canvas();
         var c = canvas.Transform;
