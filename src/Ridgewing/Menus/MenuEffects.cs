@@ -12,14 +12,14 @@ public sealed class FloatUp : Behaviour
     Vector3 _home;
     bool _homeSet;
     readonly List<(Text Text, Color Color)> _texts = new();
-    readonly List<(Image Image, Color Color)> _images = new();
+    readonly List<(Image Image, Color Color, Color Icon)> _images = new();
 
     public override void OnCreated()
     {
         _home = Transform.LocalPosition;
         _homeSet = true;
         foreach (var t in GameObject.GetComponentsInChildren<Text>(true)) _texts.Add((t, t.Color));
-        foreach (var i in GameObject.GetComponentsInChildren<Image>(true)) _images.Add((i, i.Color));
+        foreach (var i in GameObject.GetComponentsInChildren<Image>(true)) _images.Add((i, i.Color, i.IconColor));
     }
 
     public override void OnEnabled()
@@ -42,7 +42,11 @@ public sealed class FloatUp : Behaviour
         Transform.LocalPosition = _home + new Vector3(0, rise * eased, 0);
         float alpha = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
         foreach (var (text, c) in _texts) text.Color = c.WithAlpha(c.A * alpha);
-        foreach (var (image, c) in _images) image.Color = c.WithAlpha(c.A * alpha);
+        foreach (var (image, c, icon) in _images)
+        {
+            image.Color = c.WithAlpha(c.A * alpha);
+            image.IconColor = icon.WithAlpha(icon.A * alpha);
+        }
     }
 }
 
