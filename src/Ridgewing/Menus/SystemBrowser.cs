@@ -3,13 +3,6 @@ using System.Diagnostics;
 
 namespace Ridgewing.Menus;
 
-/// <summary>Hands a web link to the system's browser.</summary>
-public interface IBrowserLauncher
-{
-    /// <summary>Opens an absolute http or https link; false (with the reason) when the system refused.</summary>
-    bool Open(Uri link, out string? failure);
-}
-
 /// <summary>
 /// Opens links with the platform's fixed opener (xdg-open, open, explorer), never through a shell: the link
 /// is passed as one argument, so nothing in it can be read as a command.
