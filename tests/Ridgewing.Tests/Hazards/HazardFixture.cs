@@ -87,12 +87,22 @@ sealed class HazardFixture
         return o;
     }
 
-    /// <summary>Runs frames for <paramref name="seconds"/> of game time at the current time scale.</summary>
-    public void RunGameSeconds(float seconds)
+    /// <summary>Game time now, in seconds.</summary>
+    public double Now => Rt.Time.TimeAsDouble;
+
+    /// <summary>Runs whole frames as long as they end by <paramref name="gameTime"/> (never past it).</summary>
+    public void RunTo(double gameTime)
     {
-        double until = Rt.Time.TimeAsDouble + seconds;
-        for (int i = 0; i < 1_000_000 && Rt.Time.TimeAsDouble < until - 1e-6; i++) Host.Step();
+        for (int i = 0; i < 1_000_000; i++)
+        {
+            double next = Rt.Time.TimeAsDouble + Host.FrameTime * Rt.Time.TimeScale;
+            if (Rt.Time.TimeScale <= 0 || next > gameTime + 1e-6) return;
+            Host.Step();
+        }
     }
+
+    /// <summary>Runs whole frames for up to <paramref name="seconds"/> of game time.</summary>
+    public void RunGameSeconds(float seconds) => RunTo(Now + seconds);
 
     public int Plays(string clip) => Rt.Audio.PlayHistory.Count(c => c == clip);
 

@@ -17,17 +17,33 @@ public static class HazardPaths
     /// </summary>
     public static AnimationClip Loop(Vector2 center, float alongZ, float alongX, float unitsPerSecond, Func<float, float, float> ground, float startAngle = 0f)
     {
-        // Ramanujan's perimeter of an ellipse.
         float a = alongZ, b = alongX;
-        float h = (a - b) * (a - b) / ((a + b) * (a + b));
-        float perimeter = MathF.PI * (a + b) * (1 + 3 * h / (10 + MathF.Sqrt(4 - 3 * h)));
+        Vector2 At(float angle) => new(center.X + b * MathF.Cos(angle), center.Y + a * MathF.Sin(angle));
+
+        // Distance along the loop at evenly spaced angles, so the object moves at an even pace.
+        const int samples = 256;
+        var distance = new float[samples + 1];
+        for (int k = 1; k <= samples; k++)
+            distance[k] = distance[k - 1] + Vector2.Distance(At(startAngle + MathF.Tau * (k - 1) / samples), At(startAngle + MathF.Tau * k / samples));
+        float perimeter = distance[samples];
         float length = perimeter / MathF.Max(1f, unitsPerSecond);
+
+        float AngleAt(float travelled)
+        {
+            int k = Array.BinarySearch(distance, travelled);
+            if (k >= 0) return MathF.Tau * k / samples;
+            k = ~k;
+            float lo = distance[k - 1], hi = distance[k];
+            float u = hi > lo ? (travelled - lo) / (hi - lo) : 0f;
+            return MathF.Tau * (k - 1 + u) / samples;
+        }
+
         return new AnimationClip(ClipName, length, (obj, t) =>
         {
-            float angle = startAngle + MathF.Tau * t / length;
-            float x = center.X + b * MathF.Cos(angle), z = center.Y + a * MathF.Sin(angle);
+            float angle = startAngle + AngleAt(Mathx.Clamp(t / length, 0f, 1f) * perimeter);
+            var p = At(angle);
             var tangent = new Vector3(-b * MathF.Sin(angle), 0, a * MathF.Cos(angle));
-            obj.Transform.Position = new Vector3(x, ground(x, z), z);
+            obj.Transform.Position = new Vector3(p.X, ground(p.X, p.Y), p.Y);
             obj.Transform.Rotation = Rotations.LookRotation(tangent, Vector3.UnitY);
         });
     }
