@@ -21,7 +21,7 @@ public static class DiscoBuilder
         ball.AddComponent(new MeshFilter
         {
             Mesh = new MeshKit()
-                .Ellipsoid(Vector3.Zero, new Vector3(5.5f), Color.White, 16, 10, shade: _ => glints[rng.Next(glints.Length)])
+                .Ellipsoid(Vector3.Zero, new Vector3(7f), Color.White, 16, 10, shade: _ => glints[rng.Next(glints.Length)])
                 .Box(new Vector3(0, 10, 0), new Vector3(0.3f, 9, 0.3f), new Color(0.6f, 0.6f, 0.6f))
                 .Build("glitterball"),
         });

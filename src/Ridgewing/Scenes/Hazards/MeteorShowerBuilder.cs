@@ -18,7 +18,7 @@ public static class MeteorShowerBuilder
         var root = new GameObject("meteorshower");
         var audio = root.AddComponent(new AudioSource { Volume = 1f });
         var rockMaterial = new Material("meteorrock", Color.White);
-        rockMaterial.SetColor("_EmisColor", new Color(0.95f, 0.38f, 0.06f));
+        rockMaterial.SetColor("_EmisColor", new Color(0.7f, 0.26f, 0.04f));
 
         Vector3[] places = { Vector3.Zero, new(-380, 0, 260), new(420, 0, -300) };
         Vector3[] starts = { new(600, 2600, 800), new(520, 2750, 900), new(680, 2500, 760) };

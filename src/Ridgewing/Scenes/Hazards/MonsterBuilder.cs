@@ -342,7 +342,7 @@ public static class MonsterBuilder
         var plates = new MeshKit();
         for (int k = 0; k < 6; k++)
         {
-            float y = 60 - k * 9f, size = 15 - k * 1.3f;
+            float y = 62 - k * 9f, size = 22 - k * 2f;
             var lean = X(-25 - k * 4);
             plates.Plate(new Vector3(0, y, -17 + k * 0.8f), size * 0.9f, size, 2.2f, plate, lean);
             plates.Plate(new Vector3(-6, y - 3, -15 + k * 0.8f), size * 0.6f, size * 0.65f, 1.8f, plate, lean * Rotations.Euler(0, 0, -20));
@@ -361,7 +361,7 @@ public static class MonsterBuilder
             for (int k = 0; k < 3; k++)
             {
                 float u = (k + 0.5f) / 3f;
-                kit.Plate(span * u + new Vector3(0, radius - 3 * u - 1, 0), size * 0.9f, size, 1.6f, plate, X(-60));
+                kit.Plate(span * u + new Vector3(0, radius - 3 * u - 1, 0), size * 1.1f, size * 1.3f, 1.8f, plate, X(-60));
             }
             Part(segment.Name + "plates", segment.Transform, Vector3.Zero, kit, plateMat);
         }

@@ -42,8 +42,8 @@ public static class UfoBuilder
         {
             float a = MathF.Tau * k / 4;
             var bulb = new GameObject("ufolight" + (k + 1), saucer.Transform);
-            bulb.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 56, -2, MathF.Sin(a) * 56);
-            bulb.AddComponent(new MeshFilter { Mesh = new MeshKit().Ellipsoid(Vector3.Zero, new Vector3(3.5f), colours[k], 8, 5).Build("bulb") });
+            bulb.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 65.5f, 0, MathF.Sin(a) * 65.5f);
+            bulb.AddComponent(new MeshFilter { Mesh = new MeshKit().Ellipsoid(Vector3.Zero, new Vector3(4.5f), colours[k], 8, 5).Build("bulb") });
             bulb.AddComponent(new MeshRenderer { SharedMaterial = new Material("bulb", Color.White) { Lit = false } });
             lights[k] = bulb.AddComponent(new Light { Type = LightType.Point, Color = colours[k], Intensity = 0.6f, Range = 320 });
         }
