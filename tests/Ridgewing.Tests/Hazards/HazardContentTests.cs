@@ -142,4 +142,25 @@ public class HazardContentTests
             Assert.InRange(clip.Samples.Max(MathF.Abs), 0.1f, 1f);
         }
     }
+
+    [Fact]
+    public void A_level_with_every_hazard_at_once_runs_its_course_without_a_fault()
+    {
+        var f = new HazardFixture(level: 40, frameTime: 0.05f);
+        f.Host.Step();
+        f.Force(9, 9, 9, 9, 9, 9);
+        f.Gm.rollhazards();
+        Assert.All(new[] { f.Gm.fog, f.Gm.rain, f.Gm.twister, f.Gm.kong, f.Gm.rex, f.Gm.godzilla }, o => Assert.True(o.ActiveSelf));
+        f.Gm.meteoralert!.SetActive(true);
+        f.Gm.alienalert.SetActive(true);
+        f.RunGameSeconds(8f);
+        Attacks(f.Gm.rex).OnTriggerEnter(f.PlaneCollider);
+        f.RunGameSeconds(20f);
+        f.Gm.playdisco();
+        f.RunGameSeconds(50f);
+        Assert.False(f.Gm.meteoralert.Exists());
+        Assert.DoesNotContain(f.Rt.Log.Recent, e => e.Level == LogLevel.Error);
+    }
+
+    static attacks Attacks(GameObject monster) => monster.GetComponentInChildren<attacks>()!;
 }

@@ -36,7 +36,8 @@ sealed class HazardFixture
     void Make(int level, bool hazards, bool tutorial)
     {
         var music = new GameObject("music");
-        Store = music.AddComponent(new controlscript { levelselected = level });
+        // Only the level number is read here; the store's loading and saving stay out of these tests.
+        Store = music.AddComponent(new controlscript { levelselected = level, Enabled = false });
 
         var hf = new HeightField(2, 2, 20000f, new Vector3(-10000, 0, -10000), new float[4]);
         var terrain = new GameObject("Terrain");

@@ -74,7 +74,7 @@ public static class TutorialBuilder
         bodyRect.AnchorMin = new Vector2(0.04f, 0.27f); bodyRect.AnchorMax = new Vector2(0.96f, 0.8f); bodyRect.SizeDelta = Vector2.Zero;
         body.AddComponent(new Text { Content = text, FontSize = 24, Color = Color.White });
         body.AddComponent(new FitText { longestLine = TutorialTexts.LongestLine(text), maxSize = 25, minSize = 11 });
-        body.AddComponent(new Typetext { letterPause = 0.02f });
+        body.AddComponent(new Typetext { letterPause = 0.01f });
         page.SetActive(false);
 
         var row = new GameObject(name + "2", parent);
