@@ -41,6 +41,7 @@ public sealed class meteors : Behaviour
         if (i3 == 2) meteor3.SetActive(true);
         meteoralert.SetActive(true);
         meteoricon.SetActive(true);
+        // Asked for by name, like the monsters' alert: the hazard music belongs to the level flow.
         Messages.Send(gamemain, "playmusicmonster");
         count = 57;
         counticon.Content = "57";

@@ -38,6 +38,7 @@ public sealed class ufo : Behaviour
         i = level <= 100 ? Time.SmoothDeltaTime / 1000f * level : 0.002f;
         StartSequence(Approach(), "ufo approach");
         StartSequence(Announce(), "ufo announcement");
+        // Asked for by name, like the monsters' alert: the hazard music belongs to the level flow.
         Messages.Send(gamemain, "playmusicmonster");
     }
 

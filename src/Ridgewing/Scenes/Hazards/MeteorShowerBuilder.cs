@@ -78,7 +78,7 @@ public static class MeteorShowerBuilder
         cameraObj.SetActive(false);
 
         var orange = new Color(1f, 0.55f, 0.15f);
-        var alert = HazardHud.Banner(overlay, "meteorwarning", "meteor", "METEOR SHOWER!", "Rocks are coming down: keep flying", orange, 0.68f);
+        var alert = HazardHud.Banner(overlay, "meteorwarning", "meteor", "METEOR SHOWER!", "Rocks are coming down: keep flying", orange, 0.8f);
         var icon = HazardHud.Icon(overlay, "meteoricon", "meteor", orange, 0.6f);
         var label = new GameObject("meteorcount", icon.Transform);
         label.AddComponent<UIRect>().At(new Vector2(0f, 0.5f), new Vector2(-8, 0), new Vector2(70, 40), new Vector2(1f, 0.5f));

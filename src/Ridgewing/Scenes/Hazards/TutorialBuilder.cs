@@ -33,6 +33,7 @@ public static class TutorialBuilder
         (gm.PRE2insturctions, gm.PRE2insturctions2) = Page(p, "PRE2insturctions", TutorialTexts.LandingTitle, TutorialTexts.Landing,
             ("BACK", gm.onbackbtninxtrct), ("NEXT", gm.PREtinstruct2));
         (gm.nextinsturctions, gm.nextinsturctions2) = Page(p, "nextinsturctions", TutorialTexts.ReadyTitle, TutorialTexts.Ready,
+            // Start play belongs to the level flow; the button asks for it by name.
             ("BACK", gm.onbackbtninxtrct), ("PLAY", () => Messages.Send(gm.GameObject, "playbtninstrct")));
 
         var cams = new GameObject("tutorialcameras");

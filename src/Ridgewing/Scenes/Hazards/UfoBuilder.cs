@@ -68,8 +68,8 @@ public static class UfoBuilder
         cameraObj.SetActive(false);
 
         var green = new Color(0.45f, 1f, 0.55f);
-        var alert = HazardHud.Banner(overlay, "ufoalertmsg", "ufo", "UFO ALERT!", "Keep out of its beam of light", green, 0.68f);
-        var caught = HazardHud.Banner(overlay, "ufoalertmsg2", "ufo", "ABDUCTED!", "The UFO holds your plane for 10 s", green, 0.5f);
+        var alert = HazardHud.Banner(overlay, "ufoalertmsg", "ufo", "UFO ALERT!", "Keep out of its beam of light", green, 0.62f);
+        var caught = HazardHud.Banner(overlay, "ufoalertmsg2", "ufo", "ABDUCTED!", "The UFO holds your plane for 10 s", green, 0.44f);
         var icon = HazardHud.Icon(overlay, "ufoicon", "ufo", green, 0.48f);
 
         var capture = new GameObject("ufocapture", root.Transform);
