@@ -21,6 +21,7 @@ public static class GameSetup
         rt.Scenes.Register(MapSelectionScene.Name, MapSelectionScene.Build);
         rt.Scenes.Register(LevelGridScene.Name, LevelGridScene.Build);
         rt.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        rt.Scenes.Register(Scenes.World.FlightScene.Name, Scenes.World.FlightScene.Build);
     }
 
     public static Runtime CreateRuntime(LaunchOptions options)
