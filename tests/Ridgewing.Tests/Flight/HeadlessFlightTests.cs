@@ -36,6 +36,7 @@ public class HeadlessFlightTests
         Assert.True(host.RunUntil(() => c.takeoff, 60 * 8), "took off within eight seconds of climbing");
         Assert.True(plane.Transform.Position.Z < 450f, "lifted off before the runway's end");
         Assert.Equal(RigidbodyConstraints.None, c.m_Rigidbody.Constraints);
+        Assert.DoesNotContain("crashaudio", rt.Audio.PlayHistory); // rolling on the runway is silent
         Assert.True(host.RunUntil(() => c.Altitude > 60f, 60 * 5));
         rt.Input.SetKey(Key.Up, false);
         host.RunSeconds(2f);
@@ -57,5 +58,38 @@ public class HeadlessFlightTests
         Assert.Equal(1, rt.Audio.PlayHistory.Count(n => n == "takeoffsnd"));
         Assert.True(c.Altitude > 20f);
         Assert.DoesNotContain(rt.Log.Recent, l => l.Level == LogLevel.Error);
+    }
+}
+
+public class GroundContactTests
+{
+    [Fact]
+    public void Diving_into_the_valley_floor_sounds_the_crash_once_and_the_plane_stays_above_the_ground()
+    {
+        var rt = new Runtime();
+        GameSetup.RegisterScenes(rt);
+        rt.Scenes.LoadNow("Flight");
+        var host = new HeadlessHost(rt, 1f / 60f);
+        host.Step();
+        var plane = rt.Find("PlayerAircraftPropelerOneone")!;
+        var c = plane.GetComponent<AeroplaneController>()!;
+        // In flight low over the valley north of the runway, diving.
+        plane.Transform.Position = new System.Numerics.Vector3(0, 90, 900);
+        c.particlesengine.SetActive(true);
+        c.takeoff = true;
+        c.m_Rigidbody.Constraints = RigidbodyConstraints.None;
+        c.m_Rigidbody.Velocity = plane.Transform.Forward * 140f;
+        c.throtlescroll.Value = 1f;
+        rt.Input.SetKey(Key.Down, true);
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            host.Step();
+            var p = plane.Transform.Position;
+            lowest = MathF.Min(lowest, p.Y - (rt.Physics.TerrainHeight(p.X, p.Z) ?? 0f));
+        }
+        int crashes = rt.Audio.PlayHistory.Count(n => n == "crashaudio");
+        Assert.InRange(crashes, 1, 2); // once per three seconds at most
+        Assert.True(lowest > -0.5f, $"sank {lowest} below the ground");
     }
 }

@@ -9,8 +9,8 @@ public static class Effects
     /// <summary>A thin white trail left in the air behind a wing tip.</summary>
     public static ParticleSystem WingTrail() => new()
     {
-        WorldSpace = true, EmissionRate = 50, Lifetime = 1.1f, StartSpeed = 0, Spread = 0, StartSize = 0.32f, EndSize = 0.06f,
-        StartColor = new Color(1, 1, 1, 0.75f), EndColor = new Color(1, 1, 1, 0), MaxParticles = 90, Playing = false,
+        WorldSpace = true, EmissionRate = 180, Lifetime = 0.7f, StartSpeed = 0, Spread = 0, StartSize = 0.26f, EndSize = 0.05f,
+        StartColor = new Color(1, 1, 1, 0.6f), EndColor = new Color(1, 1, 1, 0), MaxParticles = 140, Playing = false,
     };
 
     /// <summary>Grey puffs from an exhaust stub, drifting back.</summary>

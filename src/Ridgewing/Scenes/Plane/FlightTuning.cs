@@ -14,8 +14,8 @@ public static class FlightTuning
     public const float Drag = 0.08f;
     public const float AngularDrag = 0.12f;
 
-    /// <summary>Engine force during a boost spin, relative to the plane's own engine.</summary>
-    public const float BoostEngineFactor = 4.5f;
+    /// <summary>Engine force added during a boost spin.</summary>
+    public const float BoostEngineExtra = 140f;
     /// <summary>Field of view the camera widens to during a boost spin.</summary>
     public const float BoostFieldOfView = 72f;
 

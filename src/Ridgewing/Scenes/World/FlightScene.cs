@@ -10,8 +10,8 @@ namespace Ridgewing.Scenes.World;
 /// <summary>
 /// A development scene: the level's world, the plane, its chase camera and the flight controls, with the
 /// flip button shown and a small read-out of speed, height and engine power. The environment variable
-/// RIDGEWING_FLIGHT can ask for "air" (start in flight over the valley), "view=N" (camera view N) and
-/// "plane=N" (plane N of the catalogue), separated by commas, for screenshots.
+/// RIDGEWING_FLIGHT can ask for "air" (start in flight over the valley), "view=N" (camera view N),
+/// "plane=N" (plane N of the catalogue) and "turn" (hold the right turn button), separated by commas, for screenshots.
 /// </summary>
 public static class FlightScene
 {
@@ -27,21 +27,22 @@ public static class FlightScene
         var readout = new GameObject("readout", world.HudCanvas.Transform);
         readout.AddComponent<UIRect>().At(new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(700, 34), new Vector2(0.5f, 1f));
         var text = readout.AddComponent(new Text { FontSize = 22 });
-        world.Plane.AddComponent(new FlightReadout { text = text, options = options });
+        world.Plane.AddComponent(new FlightReadout { text = text, options = options, turnButton = world.Controls!.Right });
     }
 
-    public sealed record Options(bool Air, int? View, int Plane)
+    public sealed record Options(bool Air, int? View, int Plane, bool Turn = false)
     {
         public static Options Parse(string? value)
         {
-            bool air = false; int? view = null; int plane = 0;
+            bool air = false, turn = false; int? view = null; int plane = 0;
             foreach (var part in (value ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             {
                 if (part == "air") air = true;
+                else if (part == "turn") turn = true;
                 else if (part.StartsWith("view=") && int.TryParse(part[5..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) view = v;
                 else if (part.StartsWith("plane=") && int.TryParse(part[6..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int p)) plane = p;
             }
-            return new Options(air, view, plane);
+            return new Options(air, view, plane, turn);
         }
     }
 
@@ -50,12 +51,14 @@ public static class FlightScene
     {
         public Text text = null!;
         public Options options = new(false, null, 0);
+        public Button? turnButton;
         AeroplaneController _plane = null!;
 
         public override void OnStarted()
         {
             _plane = GetComponent<AeroplaneController>()!;
             if (options.View is int v) Prefs.SetInt("pos1", v);
+            if (options.Turn) turnButton?.Press();
             if (!options.Air) return;
             // In flight over the valley, heading north, engine running.
             var start = new Vector3(-120f, 320f, 1600f);
