@@ -11,7 +11,8 @@ namespace Ridgewing.Scenes.World;
 /// A development scene: the level's world, the plane, its chase camera and the flight controls, with the
 /// flip button shown and a small read-out of speed, height and engine power. The environment variable
 /// RIDGEWING_FLIGHT can ask for "air" (start in flight over the valley), "view=N" (camera view N),
-/// "plane=N" (plane N of the catalogue) and "turn" (hold the right turn button), separated by commas, for screenshots.
+/// "plane=N" (plane N of the catalogue), "turn" (hold the right turn button), "rain" and "fog" (show that
+/// weather), separated by commas, for screenshots.
 /// </summary>
 public static class FlightScene
 {
@@ -23,6 +24,12 @@ public static class FlightScene
         var world = LevelWorld.Build(rt, PlaneCatalogue.Get(options.Plane));
         world.GuideArrow?.SetActive(false);
         world.FlipButton.SetActive(true);
+        if (options.Rain)
+        {
+            world.Rain.SetActive(true);
+            foreach (var c in world.Clouds) c.Material.SetColor("_EmisColor", Color.Black);
+        }
+        if (options.Fog) world.Fog.SetActive(true);
 
         var readout = new GameObject("readout", world.HudCanvas.Transform);
         readout.AddComponent<UIRect>().At(new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(700, 34), new Vector2(0.5f, 1f));
@@ -30,19 +37,21 @@ public static class FlightScene
         world.Plane.AddComponent(new FlightReadout { text = text, options = options, turnButton = world.Controls!.Right });
     }
 
-    public sealed record Options(bool Air, int? View, int Plane, bool Turn = false)
+    public sealed record Options(bool Air, int? View, int Plane, bool Turn = false, bool Rain = false, bool Fog = false)
     {
         public static Options Parse(string? value)
         {
-            bool air = false, turn = false; int? view = null; int plane = 0;
+            bool air = false, turn = false, rain = false, fog = false; int? view = null; int plane = 0;
             foreach (var part in (value ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             {
                 if (part == "air") air = true;
                 else if (part == "turn") turn = true;
+                else if (part == "rain") rain = true;
+                else if (part == "fog") fog = true;
                 else if (part.StartsWith("view=") && int.TryParse(part[5..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) view = v;
                 else if (part.StartsWith("plane=") && int.TryParse(part[6..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int p)) plane = p;
             }
-            return new Options(air, view, plane, turn);
+            return new Options(air, view, plane, turn, rain, fog);
         }
     }
 
