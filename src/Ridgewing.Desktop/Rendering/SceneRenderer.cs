@@ -33,7 +33,8 @@ public sealed class SceneRenderer : IDisposable
 
     readonly Log _log;
     readonly ShaderProgram _meshProgram, _cloudProgram, _skyProgram, _batchProgram;
-    Raylib_cs.Material _meshMaterial, _cloudMaterial;
+    Raylib_cs.Material _meshMaterial, _cloudMaterial, _batchMaterial;
+    readonly QuadBuilder _quads = new();
     readonly MeshCache _meshes = new();
     readonly MeshBatcher _batcher = new();
     readonly Dictionary<TerrainRenderer, TerrainGpu> _terrains = new(ReferenceEqualityComparer.Instance);
@@ -67,6 +68,9 @@ public sealed class SceneRenderer : IDisposable
         _meshMaterial.Shader = _meshProgram.Shader;
         _cloudMaterial = Raylib.LoadMaterialDefault();
         _cloudMaterial.Shader = _cloudProgram.Shader;
+        _batchMaterial = Raylib.LoadMaterialDefault();
+        _batchMaterial.Shader = _batchProgram.Shader;
+        _quads.Draw = mesh => mesh.Draw(_batchMaterial, Matrix4x4.Identity);
     }
 
     ShaderProgram Compile(string name, string vs, string fs)
@@ -162,16 +166,19 @@ public sealed class SceneRenderer : IDisposable
 
         foreach (var t in _terrainList) DrawTerrain(t, ref stats);
 
-        // Opaque sprites write depth like any surface.
-        BeginBatch();
-        foreach (var (s, _) in _sprites)
-            if (s.Color.A >= 0.999f) { EmitSprite(s); stats.Sprites++; }
-        EndBatch();
+        // Sprites are two-sided; opaque ones write depth like any surface.
+        _quads.BeginFrame();
+        _batchProgram.Set("fogOn", _fog ? 1f : 0f);
+        Rlgl.DisableBackfaceCulling();
+        foreach (var (sprite, _) in _sprites)
+            if (sprite.Color.A >= 0.999f) { EmitSprite(sprite); stats.Sprites++; }
+        _quads.Flush();
+        Rlgl.EnableBackfaceCulling();
 
         // The sky fills what is left: drawn behind everything with the depth test, covered pixels cost nothing.
         DrawSky(sky, horizon, render, sun != null ? sunTowards : (Vector3?)null, flash);
 
-        // Blended things far to near, without depth writes.
+        // Blended things far to near, without depth writes; neighbours in that order share a draw.
         var blended = new List<(float Distance, int Kind, int Index)>();
         for (int i = 0; i < _transparent.Count; i++) blended.Add((_transparent[i].Distance, 0, i));
         for (int i = 0; i < _sprites.Count; i++) if (_sprites[i].Sprite.Color.A < 0.999f) blended.Add((_sprites[i].Distance, 1, i));
@@ -179,21 +186,20 @@ public sealed class SceneRenderer : IDisposable
         blended.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        bool batching = false;
         foreach (var (_, kind, index) in blended)
         {
             if (kind == 0)
             {
-                if (batching) { EndBatch(); batching = false; }
+                _quads.Flush();
                 var (mr, gpu, mat, _) = _transparent[index];
                 DrawMesh(gpu, mr.Transform.WorldMatrix, mat, ref stats);
                 continue;
             }
-            if (!batching) { BeginBatch(); batching = true; }
             if (kind == 1) { EmitSprite(_sprites[index].Sprite); stats.Sprites++; }
             else stats.Particles += EmitParticles(_particles[index].System);
         }
-        if (batching) EndBatch();
+        _quads.Flush();
+        stats.DrawCalls += _quads.Draws;
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
 
@@ -243,7 +249,7 @@ public sealed class SceneRenderer : IDisposable
     {
         var sim = p.RendererState as ParticleSimulation;
         if (sim == null) p.RendererState = sim = new ParticleSimulation(p.GetHashCode());
-        sim.Step(p, p.Transform.WorldMatrix, _frameDt * MathF.Max(0, p.SimulationSpeed));
+        sim.Advance(p, p.Transform.WorldMatrix, _frameDt);
         if (sim.Count == 0) return;
         _particles.Add((p, Vector3.Distance(_view.Position, p.Transform.Position)));
     }
@@ -331,18 +337,6 @@ public sealed class SceneRenderer : IDisposable
 
     static void End3D() => Raylib.EndMode3D();
 
-    void BeginBatch()
-    {
-        Raylib.BeginShaderMode(_batchProgram.Shader);
-        _batchProgram.Set("fogOn", _fog ? 1f : 0f);
-    }
-
-    static void EndBatch()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndShaderMode();
-    }
-
     // ---- meshes ------------------------------------------------------------------------------
 
     unsafe void DrawMesh(GpuMesh gpu, Matrix4x4 world, EMaterial mat, ref RenderStats stats)
@@ -423,8 +417,6 @@ public sealed class SceneRenderer : IDisposable
 
     // ---- sprites and particles ---------------------------------------------------------------
 
-    const int DiscSegments = 40;
-
     void EmitSprite(SpriteRenderer s)
     {
         var t = s.Transform;
@@ -446,40 +438,15 @@ public sealed class SceneRenderer : IDisposable
         switch (s.Shape)
         {
             case "quad":
-                Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.Begin(DrawMode.Quads);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.TexCoord2f(0, 0);
-                Vertex(centre - right - up); Vertex(centre + right - up); Vertex(centre + right + up); Vertex(centre - right + up);
-                Rlgl.End();
+                _quads.Quad(centre - right - up, centre + right - up, centre + right + up, centre - right + up, default, default, default, default, c);
                 break;
             case "ring":
-                Ring(centre, right, up, 0.8f, c);
+                _quads.Ring(centre, right, up, 0.8f, c);
                 break;
             default:
-                Ring(centre, right, up, 0f, c);
+                _quads.Ring(centre, right, up, 0f, c);
                 break;
         }
-    }
-
-    static void Ring(Vector3 centre, Vector3 right, Vector3 up, float inner, RColor c)
-    {
-        Rlgl.CheckRenderBatchLimit(DiscSegments * 6);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0, 0);
-        for (int i = 0; i < DiscSegments; i++)
-        {
-            float a0 = i * MathF.Tau / DiscSegments, a1 = (i + 1) * MathF.Tau / DiscSegments;
-            var o0 = centre + right * MathF.Cos(a0) + up * MathF.Sin(a0);
-            var o1 = centre + right * MathF.Cos(a1) + up * MathF.Sin(a1);
-            if (inner <= 0) { Vertex(centre); Vertex(o0); Vertex(o1); continue; }
-            var i0 = centre + (o0 - centre) * inner;
-            var i1 = centre + (o1 - centre) * inner;
-            Vertex(i0); Vertex(o0); Vertex(o1);
-            Vertex(i0); Vertex(o1); Vertex(i1);
-        }
-        Rlgl.End();
     }
 
     int EmitParticles(ParticleSystem ps)
@@ -491,51 +458,34 @@ public sealed class SceneRenderer : IDisposable
         var velocities = sim.Velocities;
         var camRight = _view.Right; var camUp = _view.Up;
         int drawn = 0;
-        const int PerGroup = 1024;
-        for (int start = 0; start < sim.Count; start += PerGroup)
+        for (int i = 0; i < sim.Count; i++)
         {
-            int end = Math.Min(sim.Count, start + PerGroup);
-            Rlgl.CheckRenderBatchLimit((end - start) * 4);
-            Rlgl.Begin(DrawMode.Quads);
-            for (int i = start; i < end; i++)
+            float t = sim.AgeFraction(i);
+            var col = EColor.Lerp(ps.StartColor, ps.EndColor, t);
+            if (col.A <= 0.003f) continue;
+            float size = ps.StartSize + (ps.EndSize - ps.StartSize) * t;
+            if (size <= 0) continue;
+            var p = local ? Vector3.Transform(positions[i], world) : positions[i];
+            var c = ToRaylib(col);
+            if (ps.Streaks)
             {
-                float t = sim.AgeFraction(i);
-                var col = EColor.Lerp(ps.StartColor, ps.EndColor, t);
-                if (col.A <= 0.003f) continue;
-                float size = ps.StartSize + (ps.EndSize - ps.StartSize) * t;
-                if (size <= 0) continue;
-                var p = local ? Vector3.Transform(positions[i], world) : positions[i];
-                var c = ToRaylib(col);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                if (ps.Streaks)
-                {
-                    var v = local ? Vector3.TransformNormal(velocities[i], world) : velocities[i];
-                    float speed = v.Length();
-                    var axis = speed > 1e-3f ? v / speed : Vector3.UnitY;
-                    float len = MathF.Max(size, speed * 0.06f) * 0.5f;
-                    var side = Mathx.SafeNormalize(Vector3.Cross(axis, p - _view.Position)) * (size * 0.12f);
-                    var a = axis * len;
-                    Rlgl.TexCoord2f(-1, 0); Vertex(p - a - side);
-                    Rlgl.TexCoord2f(1, 0); Vertex(p - a + side);
-                    Rlgl.TexCoord2f(1, 0); Vertex(p + a + side);
-                    Rlgl.TexCoord2f(-1, 0); Vertex(p + a - side);
-                }
-                else
-                {
-                    var r = camRight * (size * 0.5f); var u = camUp * (size * 0.5f);
-                    Rlgl.TexCoord2f(-1, -1); Vertex(p - r - u);
-                    Rlgl.TexCoord2f(1, -1); Vertex(p + r - u);
-                    Rlgl.TexCoord2f(1, 1); Vertex(p + r + u);
-                    Rlgl.TexCoord2f(-1, 1); Vertex(p - r + u);
-                }
-                drawn++;
+                var v = local ? Vector3.TransformNormal(velocities[i], world) : velocities[i];
+                float speed = v.Length();
+                var axis = speed > 1e-3f ? v / speed : Vector3.UnitY;
+                float len = MathF.Max(size, speed * 0.06f) * 0.5f;
+                var side = Mathx.SafeNormalize(Vector3.Cross(axis, p - _view.Position)) * (size * 0.12f);
+                var a = axis * len;
+                _quads.Quad(p - a - side, p - a + side, p + a + side, p + a - side, new(-1, 0), new(1, 0), new(1, 0), new(-1, 0), c);
             }
-            Rlgl.End();
+            else
+            {
+                var r = camRight * (size * 0.5f); var u = camUp * (size * 0.5f);
+                _quads.Quad(p - r - u, p + r - u, p + r + u, p - r + u, new(-1, -1), new(1, -1), new(1, 1), new(-1, 1), c);
+            }
+            drawn++;
         }
         return drawn;
     }
-
-    static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     // ---- housekeeping ------------------------------------------------------------------------
 
@@ -555,14 +505,17 @@ public sealed class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _batcher.Dispose();
+        _quads.Dispose();
         foreach (var t in _terrains.Values) t.Dispose();
         _terrains.Clear();
         _meshProgram.Dispose(); _cloudProgram.Dispose(); _skyProgram.Dispose(); _batchProgram.Dispose();
         // The programs are gone already: let the materials free only their maps.
         _meshMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
         _cloudMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+        _batchMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
         Raylib.UnloadMaterial(_meshMaterial);
         Raylib.UnloadMaterial(_cloudMaterial);
+        Raylib.UnloadMaterial(_batchMaterial);
     }
 
     internal static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
@@ -600,6 +553,7 @@ sealed class TerrainGpu : IDisposable
         ChunksX = built.Count == 0 ? 0 : built.Max(c => c.ChunkX) + 1;
         ChunksZ = built.Count == 0 ? 0 : built.Max(c => c.ChunkZ) + 1;
         _lod = new int[ChunksX * ChunksZ];
+        _grid = new Chunk?[ChunksX * ChunksZ];
         int i = 0;
         while (i < built.Count)
         {
@@ -622,7 +576,9 @@ sealed class TerrainGpu : IDisposable
                     skirts[l] = built[i].Skirts[l].Select(edge => edge.Select(x => (ushort)(x + baseVertex)).ToArray()).ToArray();
                 }
                 maxIndices += Enumerable.Range(0, lods.Length).Max(l => lods[l].Length + skirts[l].Sum(e => e.Length));
-                Chunks.Add(new Chunk(built[i].ChunkX, built[i].ChunkZ, built[i].Min, built[i].Max, _pages.Count, lods, skirts));
+                var chunk = new Chunk(built[i].ChunkX, built[i].ChunkZ, built[i].Min, built[i].Max, _pages.Count, lods, skirts);
+                Chunks.Add(chunk);
+                _grid[chunk.Z * ChunksX + chunk.X] = chunk;
                 i++;
             }
             var data = new MeshPartData { Positions = pos.ToArray(), Normals = nrm.ToArray(), Colors = col.ToArray(), Indices = Array.Empty<ushort>() };
@@ -631,6 +587,7 @@ sealed class TerrainGpu : IDisposable
     }
 
     readonly int[] _lod;
+    readonly Chunk?[] _grid;
 
     public List<Chunk> Chunks { get; } = new();
     public float CellSize { get; }
@@ -651,6 +608,7 @@ sealed class TerrainGpu : IDisposable
     {
         foreach (var p in _pages) p.Count = 0;
         int culled = 0;
+        Array.Fill(_lod, -1);
         foreach (var c in Chunks)
         {
             int lod = levelOf(c);
@@ -658,21 +616,12 @@ sealed class TerrainGpu : IDisposable
             if (lod < 0) culled++;
         }
         int tris = 0, drawn = 0;
-        foreach (var c in Chunks)
+        TerrainChunks.ForEachDrawn(_lod, ChunksX, ChunksZ, (index, lod, edge) =>
         {
-            int lod = _lod[c.Z * ChunksX + c.X];
-            if (lod < 0) continue;
-            drawn++;
-            tris += Append(c.Page, c.Lods[lod]);
-            for (int e = 0; e < 4; e++)
-            {
-                var (dx, dz) = TerrainChunks.Edges[e];
-                int nx = c.X + dx, nz = c.Z + dz;
-                if (nx < 0 || nz < 0 || nx >= ChunksX || nz >= ChunksZ) continue;
-                int other = _lod[nz * ChunksX + nx];
-                if (other >= 0 && other != lod) tris += Append(c.Page, c.Skirts[lod][e]);
-            }
-        }
+            var c = _grid[index]!;
+            if (edge < 0) { drawn++; tris += Append(c.Page, c.Lods[lod]); }
+            else tris += Append(c.Page, c.Skirts[lod][edge]);
+        });
         return (tris, drawn, culled);
     }
 
