@@ -32,8 +32,9 @@ public sealed class SceneRenderer : IDisposable
     const float CloudPuffSize = 1200f;
 
     readonly Log _log;
-    readonly ShaderProgram _meshProgram, _cloudProgram, _skyProgram, _batchProgram;
-    Raylib_cs.Material _meshMaterial, _cloudMaterial, _batchMaterial;
+    readonly ShaderProgram _meshProgram, _pointsProgram, _cloudProgram, _skyProgram, _batchProgram;
+    Raylib_cs.Material _meshMaterial, _pointsMaterial, _cloudMaterial, _batchMaterial;
+    int _pointCount;
     readonly QuadBuilder _quads = new();
     readonly MeshCache _meshes = new();
     readonly MeshBatcher _batcher = new();
@@ -61,11 +62,14 @@ public sealed class SceneRenderer : IDisposable
     {
         _log = log;
         _meshProgram = Compile("mesh", ShaderSources.MeshVertex, ShaderSources.MeshFragment);
+        _pointsProgram = Compile("point-lit mesh", ShaderSources.MeshPointsVertex, ShaderSources.MeshFragment);
         _cloudProgram = Compile("clouds", ShaderSources.CloudVertex, ShaderSources.CloudFragment);
         _skyProgram = Compile("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _batchProgram = Compile("sprites", ShaderSources.BatchVertex, ShaderSources.BatchFragment);
         _meshMaterial = Raylib.LoadMaterialDefault();
         _meshMaterial.Shader = _meshProgram.Shader;
+        _pointsMaterial = Raylib.LoadMaterialDefault();
+        _pointsMaterial.Shader = _pointsProgram.Shader;
         _cloudMaterial = Raylib.LoadMaterialDefault();
         _cloudMaterial.Shader = _cloudProgram.Shader;
         _batchMaterial = Raylib.LoadMaterialDefault();
@@ -109,8 +113,8 @@ public sealed class SceneRenderer : IDisposable
         var sunColor = sun == null ? new Vector3(0.9f) : Rgb(sun.Color) * sun.Intensity;
         float flash = Mathx.Clamp01(render.Flash);
         var ambient = Rgb(render.AmbientColor) + new Vector3(flash * 0.9f);
-        int points = PointLights();
-        foreach (var p in new[] { _meshProgram, _cloudProgram })
+        int points = _pointCount = PointLights();
+        foreach (var p in new[] { _meshProgram, _pointsProgram, _cloudProgram })
         {
             p.Set("camPos", _view.Position);
             p.Set("sunDir", sunTowards);
@@ -139,7 +143,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 var (bmin, bmax) = Boxes.Transform(small.Min, small.Max, world);
                 if (!Visible(bmin, bmax, Boxes.Distance(_view.Position, bmin, bmax), mr.CullDistance, mat.NoFog)) { stats.Culled++; continue; }
-                _batcher.Add(mr, small, obj.Transform, mat, MeshBatcher.KeyFor(mat, _fog));
+                _batcher.Add(mr, small, obj.Transform, mat, MeshBatcher.KeyFor(mat, _fog, NearPointLight(bmin, bmax)));
                 stats.Meshes++;
                 stats.Triangles += small.Indices.Length / 3;
                 continue;
@@ -155,11 +159,12 @@ public sealed class SceneRenderer : IDisposable
         int merged = 0;
         _batcher.Flush((key, mesh) =>
         {
-            _meshProgram.Set("emission", new Vector3((key.Emission & 0xFF) / 255f, (key.Emission >> 8 & 0xFF) / 255f, (key.Emission >> 16 & 0xFF) / 255f));
-            _meshProgram.Set("lit", key.Lit ? 1f : 0f);
-            _meshProgram.Set("fogOn", key.Fog ? 1f : 0f);
-            SetDiffuse(_meshMaterial, new RColor(255, 255, 255, 255));
-            mesh.Draw(_meshMaterial, Matrix4x4.Identity);
+            var (program, material) = key.Points ? (_pointsProgram, _pointsMaterial) : (_meshProgram, _meshMaterial);
+            program.Set("emission", new Vector3((key.Emission & 0xFF) / 255f, (key.Emission >> 8 & 0xFF) / 255f, (key.Emission >> 16 & 0xFF) / 255f));
+            program.Set("lit", key.Lit ? 1f : 0f);
+            program.Set("fogOn", key.Fog ? 1f : 0f);
+            SetDiffuse(material, new RColor(255, 255, 255, 255));
+            mesh.Draw(material, Matrix4x4.Identity);
             merged++;
         });
         stats.DrawCalls += merged;
@@ -284,6 +289,17 @@ public sealed class SceneRenderer : IDisposable
         return n;
     }
 
+    /// <summary>Whether a box is within reach of one of this frame's point lights.</summary>
+    bool NearPointLight(Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < _pointCount; i++)
+        {
+            var p = _pointPos[i];
+            if (Boxes.Distance(new Vector3(p.X, p.Y, p.Z), min, max) < p.W) return true;
+        }
+        return false;
+    }
+
     bool Visible(Vector3 min, Vector3 max, float distance, float cullDistance, bool noFog)
     {
         if (cullDistance > 0 && distance > cullDistance) return false;
@@ -341,11 +357,13 @@ public sealed class SceneRenderer : IDisposable
 
     unsafe void DrawMesh(GpuMesh gpu, Matrix4x4 world, EMaterial mat, ref RenderStats stats)
     {
+        var (worldMin, worldMax) = Boxes.Transform(gpu.Min, gpu.Max, world);
         bool clouds = mat.Pattern == "clouds";
         if (mat.Pattern != null && !clouds && _unknownPatterns.Add(mat.Pattern))
             _log.Warning($"Renderer: unknown material pattern \"{mat.Pattern}\" on \"{mat.Name}\"; drawn plain");
-        var program = clouds ? _cloudProgram : _meshProgram;
-        var material = clouds ? _cloudMaterial : _meshMaterial;
+        bool points = !clouds && mat.Lit && NearPointLight(worldMin, worldMax);
+        var program = clouds ? _cloudProgram : points ? _pointsProgram : _meshProgram;
+        var material = clouds ? _cloudMaterial : points ? _pointsMaterial : _meshMaterial;
         program.Set("emission", Rgb(mat.HasColor("_EmisColor") ? mat.GetColor("_EmisColor") : EColor.Black));
         program.Set("lit", mat.Lit ? 1f : 0f);
         program.Set("fogOn", _fog && !mat.NoFog ? 1f : 0f);
@@ -399,20 +417,23 @@ public sealed class SceneRenderer : IDisposable
             _terrains[t] = gpu;
             _log.Info($"Renderer: terrain of {hf.CountX}×{hf.CountZ} points in {gpu.Chunks.Count} chunks built in {watch.ElapsedMilliseconds} ms");
         }
-        var p = _meshProgram;
-        p.Set("emission", Vector3.Zero);
-        p.Set("lit", 1f);
-        p.Set("fogOn", _fog ? 1f : 0f);
+        foreach (var p in new[] { _meshProgram, _pointsProgram })
+        {
+            p.Set("emission", Vector3.Zero);
+            p.Set("lit", 1f);
+            p.Set("fogOn", _fog ? 1f : 0f);
+        }
         SetDiffuse(_meshMaterial, new RColor(255, 255, 255, 255));
-        var (tris, chunks, culled) = gpu.Select(c =>
+        SetDiffuse(_pointsMaterial, new RColor(255, 255, 255, 255));
+        var (tris, chunks, culled) = gpu.Select(_view.Position, c =>
         {
             float d = Boxes.Distance(_view.Position, c.Min, c.Max);
             return d > _maxDistance || !_view.Frustum.Intersects(c.Min, c.Max) ? -1 : TerrainChunks.LodFor(d, gpu.CellSize);
-        });
+        }, c => NearPointLight(c.Min, c.Max));
         stats.Triangles += tris;
         stats.TerrainChunks += chunks;
         stats.Culled += culled;
-        stats.DrawCalls += gpu.Draw(_meshMaterial);
+        stats.DrawCalls += gpu.Draw(_meshMaterial, _pointsMaterial);
     }
 
     // ---- sprites and particles ---------------------------------------------------------------
@@ -508,12 +529,14 @@ public sealed class SceneRenderer : IDisposable
         _quads.Dispose();
         foreach (var t in _terrains.Values) t.Dispose();
         _terrains.Clear();
-        _meshProgram.Dispose(); _cloudProgram.Dispose(); _skyProgram.Dispose(); _batchProgram.Dispose();
+        _meshProgram.Dispose(); _pointsProgram.Dispose(); _cloudProgram.Dispose(); _skyProgram.Dispose(); _batchProgram.Dispose();
         // The programs are gone already: let the materials free only their maps.
         _meshMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+        _pointsMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
         _cloudMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
         _batchMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
         Raylib.UnloadMaterial(_meshMaterial);
+        Raylib.UnloadMaterial(_pointsMaterial);
         Raylib.UnloadMaterial(_cloudMaterial);
         Raylib.UnloadMaterial(_batchMaterial);
     }
@@ -535,11 +558,15 @@ sealed class TerrainGpu : IDisposable
     readonly string _palette;
     readonly List<Page> _pages = new();
 
-    sealed class Page(DynamicMesh mesh, int indexCapacity)
+    sealed class Page(DynamicMesh mesh, DynamicMesh pointLit, int indexCapacity)
     {
         public DynamicMesh Mesh = mesh;
         public ushort[] Scratch = new ushort[indexCapacity];
         public int Count;
+        // Chunks within reach of a point light draw separately, with the point-lit program.
+        public DynamicMesh PointLit = pointLit;
+        public ushort[] PointScratch = new ushort[indexCapacity];
+        public int PointCount;
     }
 
     public sealed record Chunk(int X, int Z, Vector3 Min, Vector3 Max, int Page, ushort[][] Lods, ushort[][][] Skirts);
@@ -582,12 +609,14 @@ sealed class TerrainGpu : IDisposable
                 i++;
             }
             var data = new MeshPartData { Positions = pos.ToArray(), Normals = nrm.ToArray(), Colors = col.ToArray(), Indices = Array.Empty<ushort>() };
-            _pages.Add(new Page(new DynamicMesh(data, maxIndices), maxIndices));
+            _pages.Add(new Page(new DynamicMesh(data, maxIndices), new DynamicMesh(data, maxIndices), maxIndices));
         }
     }
 
     readonly int[] _lod;
     readonly Chunk?[] _grid;
+    readonly List<(float Distance, int Index)> _order = new();
+    readonly List<int> _orderIndices = new();
 
     public List<Chunk> Chunks { get; } = new();
     public float CellSize { get; }
@@ -604,52 +633,76 @@ sealed class TerrainGpu : IDisposable
     /// surfaces, and the skirts of edges whose neighbour is drawn at another level. Returns the triangles
     /// and the number of chunks drawn.
     /// </summary>
-    public (int Triangles, int Chunks, int Culled) Select(Func<Chunk, int> levelOf)
+    public (int Triangles, int Chunks, int Culled) Select(Vector3 eye, Func<Chunk, int> levelOf, Func<Chunk, bool> pointLit)
     {
-        foreach (var p in _pages) p.Count = 0;
+        foreach (var p in _pages) p.Count = p.PointCount = 0;
         int culled = 0;
         Array.Fill(_lod, -1);
+        _order.Clear();
         foreach (var c in Chunks)
         {
             int lod = levelOf(c);
-            _lod[c.Z * ChunksX + c.X] = lod;
-            if (lod < 0) culled++;
+            int index = c.Z * ChunksX + c.X;
+            _lod[index] = lod;
+            if (lod < 0) { culled++; continue; }
+            _order.Add((Boxes.Distance(eye, c.Min, c.Max), index));
         }
+        // Near to far, so that the depth test rejects hidden slopes before they are shaded.
+        _order.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        _orderIndices.Clear();
+        foreach (var (_, index) in _order) _orderIndices.Add(index);
         int tris = 0, drawn = 0;
         TerrainChunks.ForEachDrawn(_lod, ChunksX, ChunksZ, (index, lod, edge) =>
         {
             var c = _grid[index]!;
-            if (edge < 0) { drawn++; tris += Append(c.Page, c.Lods[lod]); }
-            else tris += Append(c.Page, c.Skirts[lod][edge]);
-        });
+            bool points = pointLit(c);
+            if (edge < 0) { drawn++; tris += Append(c.Page, c.Lods[lod], points); }
+            else tris += Append(c.Page, c.Skirts[lod][edge], points);
+        }, _orderIndices);
         return (tris, drawn, culled);
     }
 
-    int Append(int page, ushort[] indices)
+    int Append(int page, ushort[] indices, bool pointLit)
     {
         var p = _pages[page];
-        indices.AsSpan().CopyTo(p.Scratch.AsSpan(p.Count));
-        p.Count += indices.Length;
+        if (pointLit)
+        {
+            indices.AsSpan().CopyTo(p.PointScratch.AsSpan(p.PointCount));
+            p.PointCount += indices.Length;
+        }
+        else
+        {
+            indices.AsSpan().CopyTo(p.Scratch.AsSpan(p.Count));
+            p.Count += indices.Length;
+        }
         return indices.Length / 3;
     }
 
     /// <summary>Draws the chunks added since <see cref="BeginFrame"/>; returns the number of draws.</summary>
-    public int Draw(Raylib_cs.Material material)
+    public int Draw(Raylib_cs.Material plain, Raylib_cs.Material pointLit)
     {
         int draws = 0;
         foreach (var p in _pages)
         {
-            if (p.Count == 0) continue;
-            p.Mesh.SetIndices(p.Scratch.AsSpan(0, p.Count));
-            p.Mesh.Draw(material, Matrix4x4.Identity);
-            draws++;
+            if (p.Count > 0)
+            {
+                p.Mesh.SetIndices(p.Scratch.AsSpan(0, p.Count));
+                p.Mesh.Draw(plain, Matrix4x4.Identity);
+                draws++;
+            }
+            if (p.PointCount > 0)
+            {
+                p.PointLit.SetIndices(p.PointScratch.AsSpan(0, p.PointCount));
+                p.PointLit.Draw(pointLit, Matrix4x4.Identity);
+                draws++;
+            }
         }
         return draws;
     }
 
     public void Dispose()
     {
-        foreach (var p in _pages) p.Mesh.Dispose();
+        foreach (var p in _pages) { p.Mesh.Dispose(); p.PointLit.Dispose(); }
         _pages.Clear();
     }
 }
