@@ -20,6 +20,9 @@ public sealed class ParticleSimulation
     public ParticleSimulation(int seed = 1) => _seed = (uint)seed | 1u;
 
     public int Count { get; private set; }
+
+    /// <summary>The renderer's frame number when this was last advanced.</summary>
+    public int LastFrame { get; set; } = -1;
     public ReadOnlySpan<Vector3> Positions => _pos.AsSpan(0, Count);
     public ReadOnlySpan<Vector3> Velocities => _vel.AsSpan(0, Count);
 

@@ -35,6 +35,7 @@ public sealed class SceneRenderer : IDisposable
     readonly ShaderProgram _meshProgram, _pointsProgram, _cloudProgram, _skyProgram, _batchProgram;
     Raylib_cs.Material _meshMaterial, _pointsMaterial, _cloudMaterial, _batchMaterial;
     int _pointCount;
+    readonly ShaderProgram[] _litPrograms, _terrainPrograms;
     readonly QuadBuilder _quads = new();
     readonly MeshCache _meshes = new();
     readonly MeshBatcher _batcher = new();
@@ -47,6 +48,7 @@ public sealed class SceneRenderer : IDisposable
     readonly List<(SpriteRenderer Sprite, float Distance)> _sprites = new();
     readonly List<(ParticleSystem System, float Distance)> _particles = new();
     readonly List<TerrainRenderer> _terrainList = new();
+    readonly List<(float Distance, int Kind, int Index)> _blended = new();
     readonly List<Light> _lights = new();
     readonly Vector4[] _pointPos = new Vector4[MaxPointLights], _pointColor = new Vector4[MaxPointLights];
     readonly List<(GameObject Object, MeshRenderer Renderer, EMesh Mesh)> _meshList = new();
@@ -75,6 +77,8 @@ public sealed class SceneRenderer : IDisposable
         _batchMaterial = Raylib.LoadMaterialDefault();
         _batchMaterial.Shader = _batchProgram.Shader;
         _quads.Draw = mesh => mesh.Draw(_batchMaterial, Matrix4x4.Identity);
+        _litPrograms = new[] { _meshProgram, _pointsProgram, _cloudProgram };
+        _terrainPrograms = new[] { _meshProgram, _pointsProgram };
     }
 
     ShaderProgram Compile(string name, string vs, string fs)
@@ -114,7 +118,7 @@ public sealed class SceneRenderer : IDisposable
         float flash = Mathx.Clamp01(render.Flash);
         var ambient = Rgb(render.AmbientColor) + new Vector3(flash * 0.9f);
         int points = _pointCount = PointLights();
-        foreach (var p in new[] { _meshProgram, _pointsProgram, _cloudProgram })
+        foreach (var p in _litPrograms)
         {
             p.Set("camPos", _view.Position);
             p.Set("sunDir", sunTowards);
@@ -184,7 +188,8 @@ public sealed class SceneRenderer : IDisposable
         DrawSky(sky, horizon, render, sun != null ? sunTowards : (Vector3?)null, flash);
 
         // Blended things far to near, without depth writes; neighbours in that order share a draw.
-        var blended = new List<(float Distance, int Kind, int Index)>();
+        var blended = _blended;
+        blended.Clear();
         for (int i = 0; i < _transparent.Count; i++) blended.Add((_transparent[i].Distance, 0, i));
         for (int i = 0; i < _sprites.Count; i++) if (_sprites[i].Sprite.Color.A < 0.999f) blended.Add((_sprites[i].Distance, 1, i));
         for (int i = 0; i < _particles.Count; i++) blended.Add((_particles[i].Distance, 2, i));
@@ -254,9 +259,14 @@ public sealed class SceneRenderer : IDisposable
     {
         var sim = p.RendererState as ParticleSimulation;
         if (sim == null) p.RendererState = sim = new ParticleSimulation(p.GetHashCode());
+        // A system switched off and on again starts empty rather than showing its old particles.
+        if (sim.LastFrame != _frame - 1) sim.Clear();
+        sim.LastFrame = _frame;
         sim.Advance(p, p.Transform.WorldMatrix, _frameDt);
         if (sim.Count == 0) return;
-        _particles.Add((p, Vector3.Distance(_view.Position, p.Transform.Position)));
+        float distance = Vector3.Distance(_view.Position, p.Transform.Position);
+        if (distance > _maxDistance + 1000) return;
+        _particles.Add((p, distance));
     }
 
     Light? StrongestSun()
@@ -417,7 +427,7 @@ public sealed class SceneRenderer : IDisposable
             _terrains[t] = gpu;
             _log.Info($"Renderer: terrain of {hf.CountX}×{hf.CountZ} points in {gpu.Chunks.Count} chunks built in {watch.ElapsedMilliseconds} ms");
         }
-        foreach (var p in new[] { _meshProgram, _pointsProgram })
+        foreach (var p in _terrainPrograms)
         {
             p.Set("emission", Vector3.Zero);
             p.Set("lit", 1f);
@@ -555,7 +565,7 @@ public sealed class SceneRenderer : IDisposable
 sealed class TerrainGpu : IDisposable
 {
     readonly HeightField _field;
-    readonly string _palette;
+    readonly PaletteKey _palette;
     readonly List<Page> _pages = new();
 
     sealed class Page(DynamicMesh mesh, DynamicMesh pointLit, int indexCapacity)
@@ -625,8 +635,10 @@ sealed class TerrainGpu : IDisposable
 
     public bool Matches(TerrainRenderer t) => ReferenceEquals(t.HeightField, _field) && Palette(t) == _palette;
 
-    static string Palette(TerrainRenderer t) =>
-        $"{t.LowColor}{t.GrassColor}{t.ForestColor}{t.RockColor}{t.SnowColor}{t.GrassHeight}{t.RockHeight}{t.SnowHeight}{t.RockSlope}";
+    readonly record struct PaletteKey(EColor Low, EColor Grass, EColor Forest, EColor Rock, EColor Snow, float GrassHeight, float RockHeight, float SnowHeight, float RockSlope);
+
+    static PaletteKey Palette(TerrainRenderer t) =>
+        new(t.LowColor, t.GrassColor, t.ForestColor, t.RockColor, t.SnowColor, t.GrassHeight, t.RockHeight, t.SnowHeight, t.RockSlope);
 
     /// <summary>
     /// Chooses every chunk's level for this frame (−1: not drawn) and fills the pages' index lists: the
