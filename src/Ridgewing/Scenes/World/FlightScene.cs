@@ -11,7 +11,7 @@ namespace Ridgewing.Scenes.World;
 /// A development scene: the level's world, the plane, its chase camera and the flight controls, with the
 /// flip button shown and a small read-out of speed, height and engine power. The environment variable
 /// RIDGEWING_FLIGHT can ask for "air" (start in flight over the valley), "view=N" (camera view N),
-/// "plane=N" (plane N of the catalogue), "turn" (hold the right turn button), "rain" and "fog" (show that
+/// "alt=N" (the height of that start), "plane=N" (plane N of the catalogue), "turn" (hold the right turn button), "rain" and "fog" (show that
 /// weather), separated by commas, for screenshots.
 /// </summary>
 public static class FlightScene
@@ -37,11 +37,11 @@ public static class FlightScene
         world.Plane.AddComponent(new FlightReadout { text = text, options = options, turnButton = world.Controls!.Right });
     }
 
-    public sealed record Options(bool Air, int? View, int Plane, bool Turn = false, bool Rain = false, bool Fog = false)
+    public sealed record Options(bool Air, int? View, int Plane, bool Turn = false, bool Rain = false, bool Fog = false, float Altitude = 320f)
     {
         public static Options Parse(string? value)
         {
-            bool air = false, turn = false, rain = false, fog = false; int? view = null; int plane = 0;
+            bool air = false, turn = false, rain = false, fog = false; int? view = null; int plane = 0; float alt = 320f;
             foreach (var part in (value ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             {
                 if (part == "air") air = true;
@@ -49,9 +49,10 @@ public static class FlightScene
                 else if (part == "rain") rain = true;
                 else if (part == "fog") fog = true;
                 else if (part.StartsWith("view=") && int.TryParse(part[5..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) view = v;
+                else if (part.StartsWith("alt=") && float.TryParse(part[4..], NumberStyles.Float, CultureInfo.InvariantCulture, out float a)) alt = a;
                 else if (part.StartsWith("plane=") && int.TryParse(part[6..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int p)) plane = p;
             }
-            return new Options(air, view, plane, turn, rain, fog);
+            return new Options(air, view, plane, turn, rain, fog, alt);
         }
     }
 
@@ -70,7 +71,7 @@ public static class FlightScene
             if (options.Turn) turnButton?.Press();
             if (!options.Air) return;
             // In flight over the valley, heading north, engine running.
-            var start = new Vector3(-120f, 320f, 1600f);
+            var start = new Vector3(-120f, options.Altitude, 1600f);
             Transform.Position = start;
             Transform.Rotation = Rotations.Euler(0, -12f, 0);
             _plane.particlesengine.SetActive(true);
