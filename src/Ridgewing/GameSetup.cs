@@ -13,6 +13,7 @@ public static class GameSetup
     public static void RegisterScenes(Runtime rt)
     {
         rt.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        rt.Scenes.Register(Ridgewing.Scenes.Level.LevelScene.Name, Ridgewing.Scenes.Level.LevelScene.Build);
     }
 
     public static Runtime CreateRuntime(LaunchOptions options)
