@@ -72,6 +72,9 @@ public sealed class Animation : Component
 
     public void Stop() { foreach (var s in _states.Values) s.Playing = false; }
 
+    internal override void Attach() => Runtime.Animations.Add(this);
+    internal override void Detach() => Runtime.Animations.Remove(this);
+
     internal override void ParticipationChanged(bool participating)
     {
         if (participating && !_autoPlayed && AutoPlay != null) { _autoPlayed = true; Play(AutoPlay); }

@@ -2,13 +2,14 @@ namespace Ridgewing.Engine;
 
 public sealed partial class Runtime
 {
+    internal readonly List<Animation> Animations = new();
+    readonly List<Animation> _animationBuffer = new();
+
     void AdvanceAnimations(float scaledDelta)
     {
-        foreach (var o in _objects.ToArray())
-        {
-            if (!o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-                if (c is Animation a && a.Enabled) a.Advance(scaledDelta);
-        }
+        _animationBuffer.Clear();
+        _animationBuffer.AddRange(Animations);
+        foreach (var a in _animationBuffer)
+            if (a.IsActiveAndEnabled) a.Advance(scaledDelta);
     }
 }

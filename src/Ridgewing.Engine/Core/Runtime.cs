@@ -17,6 +17,9 @@ public sealed partial class Runtime
     readonly List<GameObject> _destroyQueue = new();
     readonly List<Component> _componentDestroyQueue = new();
     internal readonly List<Sequence> Sequences = new();
+    readonly List<Sequence> _sequenceBuffer = new();
+    Behaviour[] _behaviourSnapshot = Array.Empty<Behaviour>();
+    bool _behavioursChanged;
     internal readonly Dictionary<object, object?> Locals = new();
     int _buildDepth;
 
@@ -140,6 +143,7 @@ public sealed partial class Runtime
             {
                 b.Created = true;
                 _behaviours.Add(b);
+                _behavioursChanged = true;
                 Invoke(b, "created", static x => x.OnCreated());
                 if (!obj.ActiveInHierarchy || b.IsDestroyed) return;
             }
@@ -257,6 +261,7 @@ public sealed partial class Runtime
             b.StopAllSequences();
             if (b.Created) Invoke(b, "destroyed", static x => x.OnDestroyed());
             _behaviours.Remove(b);
+            _behavioursChanged = true;
         }
         c.IsDestroyed = true;
         c.Detach();
@@ -304,12 +309,14 @@ public sealed partial class Runtime
         RunStarts();
         ForEachBehaviour(static b => b.OnUpdate(), "update");
 
-        foreach (var seq in Sequences.ToArray())
+        _sequenceBuffer.Clear();
+        _sequenceBuffer.AddRange(Sequences);
+        foreach (var seq in _sequenceBuffer)
         {
             if (!seq.IsRunning) continue;
             seq.Tick();
         }
-        Sequences.RemoveAll(s => !s.IsRunning);
+        Sequences.RemoveAll(static s => !s.IsRunning);
 
         AdvanceAnimations(scaled);
 
@@ -323,7 +330,9 @@ public sealed partial class Runtime
 
     void ForEachBehaviour(Action<Behaviour> hook, string name)
     {
-        var snapshot = _behaviours.ToArray();
+        // Behaviours added during the pass wait for the next one; the snapshot is rebuilt only on change.
+        if (_behavioursChanged) { _behaviourSnapshot = _behaviours.ToArray(); _behavioursChanged = false; }
+        var snapshot = _behaviourSnapshot;
         foreach (var b in snapshot)
         {
             if (!b.Started || !b.IsActiveAndEnabled) continue;
