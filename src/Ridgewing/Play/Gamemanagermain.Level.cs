@@ -113,7 +113,12 @@ public sealed partial class Gamemanagermain
             if (cam.FieldOfView != fov) cam.FieldOfView = fov;
         }
 
-        if (Level != 1 || playtimelevel1) timermain -= Time.DeltaTime;
+        if (Level != 1 || playtimelevel1)
+        {
+            // The clock stops at 0: counted on below it, the text would read 00:-1 under the time-out offer.
+            timermain -= Time.DeltaTime;
+            if (timermain < 0f) timermain = 0f;
+        }
 
         if (planerigid.Exists())
         {

@@ -66,11 +66,12 @@ public sealed class LevelFixture : IDisposable
 
     public IEnumerable<string> Errors => Rt.Log.Recent.Where(e => e.Level == LogLevel.Error).Select(e => e.Text);
 
-    /// <summary>Closes the boost menu as the play button would.</summary>
+    /// <summary>Starts the flight: closes the boost menu as its play button would (level 1: the tutorial's play).</summary>
     public void ClosingBoostMenu()
     {
         Step(8);
-        Refs.Boost.Menu.close();
+        if (Gm.boostmenu1.ActiveSelf) Refs.Boost.Menu.close();
+        else Gm.playbtninstrct();
         Step();
     }
 
