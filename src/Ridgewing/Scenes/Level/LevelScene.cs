@@ -17,6 +17,10 @@ public static class LevelScene
     public const string Name = "level1";
 
     [ThreadStatic] static int? t_directLevel;
+    [ThreadStatic] static string? t_courseFolder;
+
+    /// <summary>Where the course files are read from (null: the game's own Courses folder); for tools and tests.</summary>
+    public static string? CourseFolder { get => t_courseFolder; set => t_courseFolder = value; }
 
     /// <summary>
     /// The level to play when the scene is started without a progress store (from the command line or a
@@ -72,7 +76,7 @@ public static class LevelScene
         {
             try
             {
-                var course = CourseLoader.Load(level);
+                var course = CourseLoader.Load(level, CourseFolder);
                 CourseBuilder.FillGroup(groups[level - 1], course, world.Terrain, courseAudio, sounds.AirportNear);
                 courses[level] = course;
             }
