@@ -53,7 +53,7 @@ public static class BoostMenuBuilder
             card.AddComponent(new Image { Color = CardColor, CornerRadius = 12, BlocksPointer = false });
             var t = card.Transform;
             Label(t, "title", title, 14, topC, new Vector2(0, -14), new Vector2(cardW, 20));
-            Icon(t, "icon", icon, topC, new Vector2(0, -52), new Vector2(44, 44), Accent);
+            Icon(t, "icon", icon, topC, new Vector2(0, -62), new Vector2(40, 40), Accent);
             price = Label(t, "price", "", 13, topC, new Vector2(0, -90), new Vector2(cardW, 18), color: new Color(1f, 0.55f, 0.5f));
             buy = Button(t, "buy", "BUY", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(76, 32), ButtonGreen, onBuy, 16).GameObject;
             check = Label(t, "bought", "BOUGHT", 15, new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(86, 28), color: Color.Green, active: false).GameObject;
@@ -66,9 +66,9 @@ public static class BoostMenuBuilder
         Card(4, "FLIP", "arrow-up", out var priceSpin, out var flip1, out var flipCheck, () => menu!.Buttonflip());
         _ = timeCard;
         var e = engineCard.Transform;
-        var enginex2 = Label(e, "enginex2", "next: x2", 13, new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(cardW, 18), color: Color.Green).GameObject;
-        var enginex3 = Label(e, "enginex3", "next: x3", 13, new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(cardW, 18), color: Color.Green, active: false).GameObject;
-        var enginex4 = Label(e, "enginex4", "next: x4", 13, new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(cardW, 18), color: Color.Green, active: false).GameObject;
+        var enginex2 = Label(e, "enginex2", "next: x2", 12, topC, new Vector2(0, -34), new Vector2(cardW, 16), color: Color.Green).GameObject;
+        var enginex3 = Label(e, "enginex3", "next: x3", 12, topC, new Vector2(0, -34), new Vector2(cardW, 16), color: Color.Green, active: false).GameObject;
+        var enginex4 = Label(e, "enginex4", "next: x4", 12, topC, new Vector2(0, -34), new Vector2(cardW, 16), color: Color.Green, active: false).GameObject;
 
         var boostCards = Group(m, "boostcards", new Vector2(0.5f, 0), new Vector2(-60, 30), new Vector2(360, 44)).Transform;
         var play = Button(m, "buttonplay", "PLAY", new Vector2(1, 0), new Vector2(-70, 30), new Vector2(110, 44), ButtonBlue, () => menu!.close(), 22, active: false).GameObject;

@@ -33,16 +33,17 @@ public static class LevelHud
         var topRight = new Vector2(1, 1);
         var top = new Vector2(0.5f, 1);
 
-        gm.timermaintext = Label(c, "timermaintext", "time: 00:00", 34, topLeft, new Vector2(24, -18), new Vector2(320, 44), TextAlign.Left, Color.Green);
-        gm.cointext = Label(c, "cointext", "", 28, topLeft, new Vector2(24, -62), new Vector2(320, 36), TextAlign.Left, Accent, active: false);
-        gm.leveltext = Label(c, "leveltext", "", 22, top, new Vector2(0, -14), new Vector2(420, 30), active: false);
-        gm.checkpointtext = Label(c, "checkpointtext", "", 34, top, new Vector2(0, -50), new Vector2(460, 44), color: Accent);
+        gm.timermaintext = Label(c, "timermaintext", "time: 00:00", 34, topLeft, new Vector2(24, -16), new Vector2(320, 44), TextAlign.Left, Color.Green, pivot: topLeft);
+        gm.cointext = Label(c, "cointext", "", 28, topLeft, new Vector2(24, -60), new Vector2(320, 36), TextAlign.Left, Accent, active: false, pivot: topLeft);
+        gm.leveltext = Label(c, "leveltext", "", 20, topLeft, new Vector2(24, -96), new Vector2(320, 28), TextAlign.Left, active: false, pivot: topLeft);
+        gm.prizetext = Label(c, "prizetext", "", 20, topLeft, new Vector2(24, -124), new Vector2(320, 28), TextAlign.Left, Accent, pivot: topLeft);
+        gm.checkpointtext = Label(c, "checkpointtext", "", 34, top, new Vector2(0, -56), new Vector2(420, 44), color: Accent);
         var pulse = gm.checkpointtext.GameObject.AddComponent<Animation>();
         pulse.AddClip(Pulse(CheckpointPulse));
-        gm.checkicon = Icon(c, "checkicon", "plane", top, new Vector2(-250, -72), new Vector2(40, 40), Color.Green, active: false).GameObject;
-        gm.prizetext = Label(c, "prizetext", "", 22, topRight, new Vector2(-24, -86), new Vector2(360, 30), TextAlign.Right, Accent);
+        gm.checkicon = Icon(gm.checkpointtext.Transform, "checkicon", "plane", new Vector2(0, 0.5f), new Vector2(-10, 0), new Vector2(40, 40), Color.Green, active: false).GameObject;
+        canvas.AddComponent(new HudLayout { Checkpoints = gm.checkpointtext.GameObject.GetComponent<UIRect>()! });
 
-        var hudCards = Group(c, "hudcards", topLeft, new Vector2(24, -104), new Vector2(220, 240), pivot: topLeft).Transform;
+        var hudCards = Group(c, "hudcards", topLeft, new Vector2(24, -160), new Vector2(220, 240), pivot: topLeft).Transform;
 
         gm.enableButton = Button(c, "enableButton", "SOUND", topRight, new Vector2(-120, -44), new Vector2(100, 60), ButtonGrey, () => gm.onClickMutesound(), 20).GameObject;
         gm.muteButton = Button(c, "muteButton", "MUTED", topRight, new Vector2(-120, -44), new Vector2(100, 60), ButtonRed, () => gm.onClickMutesound(), 20, active: false).GameObject;
