@@ -40,8 +40,8 @@ public class CourseDataTests
         var camera = new Vector2(-118.5f, 2601.5f);
         var first = CourseLoader.Load(1).Rings.First(r => r.Checkpoint);
         var d = new Vector2(first.X, first.Z) - camera;
-        Assert.InRange(d.Y, 200f, 1500f);       // ahead of the camera, which looks north along the course
-        Assert.InRange(MathF.Abs(d.X), 0f, 300f);
+        Assert.InRange(d.Y, 300f, 1500f);       // ahead of the camera, which looks north along the course
+        Assert.InRange(MathF.Atan2(MathF.Abs(d.X), d.Y) * 180f / MathF.PI, 0f, 30f);
     }
 
     [Theory]

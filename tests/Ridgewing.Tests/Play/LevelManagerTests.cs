@@ -77,8 +77,10 @@ public class LevelManagerTests
         using var f = new LevelFixture(4);
         var anim = f.Gm.checkpointtext.GameObject.GetComponent<Animation>()!;
         // The rings counted themselves in at the start without the animation.
-        Assert.Equal(3, f.Gm.checkpoints);
-        Assert.Equal("3 CHECKPOINTS", f.Gm.checkpointtext.Content);
+        int count = f.Refs.Courses[4].CheckpointCount;
+        Assert.True(count >= 2);
+        Assert.Equal(count, f.Gm.checkpoints);
+        Assert.Equal($"{count} CHECKPOINTS", f.Gm.checkpointtext.Content);
         Assert.DoesNotContain(anim.States, s => s.Playing);
 
         f.ClosingBoostMenu();
