@@ -12,6 +12,7 @@ public static class GameSetup
     /// <summary>The build's scene list, in order; index 0 is the first scene.</summary>
     public static void RegisterScenes(Runtime rt)
     {
+        rt.Scenes.Register(LoaderScene.Name, LoaderScene.Build);
         rt.Scenes.Register(DemoScene.Name, DemoScene.Build);
         rt.Scenes.Register(Ridgewing.Scenes.Level.LevelScene.Name, Ridgewing.Scenes.Level.LevelScene.Build);
     }
