@@ -13,18 +13,20 @@ namespace Ridgewing.Tests.Play;
 public sealed class LevelFixture : IDisposable
 {
     readonly CultureInfo _culture = CultureInfo.CurrentCulture;
+    readonly string _data;
 
     public LevelFixture(int level, int coins = 0, int lifes = 3, int unlocked = 1, int soundFlag = 0, int width = 1280, int height = 720, int? seed = 7, bool load = true)
     {
         // Number texts are written with the device's separators; the expected texts are English.
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
-        Rt = new Runtime(new RuntimeOptions { Seed = seed, ScreenWidth = width, ScreenHeight = height });
+        _data = Path.Combine(Path.GetTempPath(), "ridgewing-level-tests-" + Guid.NewGuid().ToString("N"));
+        Rt = new Runtime(new RuntimeOptions { Seed = seed, ScreenWidth = width, ScreenHeight = height, Data = new DataFolder(_data) });
         GameSetup.RegisterScenes(Rt);
         Host = new HeadlessHost(Rt, 1f / 60f);
         Rt.Prefs.SetInt("sound", soundFlag);
-        var music = new GameObject(Rt, "music", null);
-        Store = music.AddComponent<controlscript>();
-        Rt.KeepOnLoad(music);
+        // The store as the loader scene makes it; once its save files are loaded, the test's values go in.
+        Store = MusicObject.Build(Rt);
+        Host.RunUntil(() => Store.Loaded, 600);
         Store.levelselected = level;
         Store.coinsnumber = coins;
         Store.lifes = lifes;
@@ -75,5 +77,10 @@ public sealed class LevelFixture : IDisposable
         Step();
     }
 
-    public void Dispose() => CultureInfo.CurrentCulture = _culture;
+    public void Dispose()
+    {
+        CultureInfo.CurrentCulture = _culture;
+        try { if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true); }
+        catch (IOException) { }
+    }
 }

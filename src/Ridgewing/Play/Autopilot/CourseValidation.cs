@@ -56,14 +56,13 @@ public static class CourseValidation
         {
             rt.Log.RecentCapacity = 256;
             GameSetup.RegisterScenes(rt);
-            var music = new GameObject(rt, "music", null);
-            var store = music.AddComponent<controlscript>();
-            rt.KeepOnLoad(music);
+            var host = new HeadlessHost(rt, 1f / 60f);
+            var store = MusicObject.Build(rt);
+            host.RunUntil(() => store.Loaded, 600);
             store.levelselected = level;
             store.coinsnumber = 1_000_000;
             store.lifes = 3;
             store.levelsunlock = level;
-            var host = new HeadlessHost(rt, 1f / 60f);
             rt.Scenes.LoadNow(LevelScene.Name);
             var refs = LevelScene.Last!;
             var pilot = CourseAutopilot.Attach(rt, refs);

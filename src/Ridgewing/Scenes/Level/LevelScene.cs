@@ -92,12 +92,10 @@ public static class LevelScene
         s_last.Value = new Refs { World = world, Manager = gm, Boost = boost, Course = shared, Courses = courses };
     }
 
-    /// <summary>A progress store like the loader scene's, for a level scene started directly.</summary>
+    /// <summary>The loader scene's progress store object, for a level scene started directly.</summary>
     static controlscript CreateStore(Runtime rt)
     {
-        var music = new GameObject("music");
-        var store = music.AddComponent<controlscript>();
-        rt.KeepOnLoad(music);
+        var store = MusicObject.Build(rt);
         if (DirectLevel is int level)
         {
             store.levelselected = level;
