@@ -49,14 +49,14 @@ public static class BoostMenuBuilder
         float x0 = -2 * (cardW + gap);
         GameObject Card(int i, string title, string icon, out Text price, out GameObject buy, out GameObject check, Action onBuy)
         {
-            var card = Group(m, "card" + title, Centre, new Vector2(x0 + i * (cardW + gap), 10), new Vector2(cardW, cardH));
+            var card = Group(m, "card" + title, Centre, new Vector2(x0 + i * (cardW + gap), -10), new Vector2(cardW, cardH));
             card.AddComponent(new Image { Color = CardColor, CornerRadius = 12, BlocksPointer = false });
             var t = card.Transform;
             Label(t, "title", title, 14, topC, new Vector2(0, -14), new Vector2(cardW, 20));
-            Icon(t, "icon", icon, topC, new Vector2(0, -62), new Vector2(40, 40), Accent);
-            price = Label(t, "price", "", 13, topC, new Vector2(0, -90), new Vector2(cardW, 18), color: new Color(1f, 0.55f, 0.5f));
-            buy = Button(t, "buy", "BUY", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(76, 32), ButtonGreen, onBuy, 16).GameObject;
-            check = Label(t, "bought", "BOUGHT", 15, new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(86, 28), color: Color.Green, active: false).GameObject;
+            Icon(t, "icon", icon, topC, new Vector2(0, -54), new Vector2(36, 36), Accent);
+            price = Label(t, "price", "", 13, topC, new Vector2(0, -100), new Vector2(cardW, 18), color: new Color(1f, 0.55f, 0.5f));
+            buy = Button(t, "buy", "BUY", new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(76, 32), ButtonGreen, onBuy, 16).GameObject;
+            check = Label(t, "bought", "BOUGHT", 15, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(86, 28), color: Color.Green, active: false).GameObject;
             return card;
         }
         var timeCard = Card(0, "+30 SEC", "clock", out var priceTime, out _, out _, () => menu!.Time1());
@@ -95,15 +95,15 @@ public static class BoostMenuBuilder
         var offerObj = Panel(c, "boostime30s", new Vector2(200, 180));
         gm.boostime30s = offerObj;
         var o = offerObj.Transform;
-        Label(o, "title", "TIME OUT!", 22, topC, new Vector2(0, -16), new Vector2(190, 26), color: new Color(1f, 0.35f, 0.3f));
+        Label(o, "title", "TIME OUT!", 20, topC, new Vector2(0, -10), new Vector2(190, 24), color: new Color(1f, 0.35f, 0.3f));
         var offerLevel = Label(o, "levelnumbertextboost", "", 10, topC, new Vector2(0, -36), new Vector2(190, 14));
         var offerTime = Label(o, "timetextboost", "", 11, topC, new Vector2(0, -52), new Vector2(190, 16), color: Color.Green);
-        Label(o, "offer", "+31 SECONDS?", 15, topC, new Vector2(0, -74), new Vector2(190, 20), color: Accent);
+        Label(o, "offer", "+31 SECONDS?", 15, topC, new Vector2(0, -72), new Vector2(190, 20), color: Accent);
         var offerPrice = Label(o, "timetextboostout", "", 13, topC, new Vector2(0, -94), new Vector2(190, 18), color: new Color(1f, 0.55f, 0.5f));
-        var offerCoins = Label(o, "cointextboost", "", 11, topC, new Vector2(0, -112), new Vector2(190, 16));
+        var offerCoins = Label(o, "cointextboost", "", 11, topC, new Vector2(0, -114), new Vector2(190, 16));
         boostselect? offer = null;
-        Button(o, "buy", "BUY", new Vector2(0.5f, 0), new Vector2(-46, 24), new Vector2(80, 30), ButtonGreen, () => offer!.TimeOUTTIMEPLAY(), 15);
-        Button(o, "no", "NO", new Vector2(0.5f, 0), new Vector2(46, 24), new Vector2(80, 30), ButtonGrey, () => offer!.TimeOUTTIMEPLAYno(), 15);
+        Button(o, "buy", "BUY", new Vector2(0.5f, 0), new Vector2(-46, 12), new Vector2(80, 30), ButtonGreen, () => offer!.TimeOUTTIMEPLAY(), 15);
+        Button(o, "no", "NO", new Vector2(0.5f, 0), new Vector2(46, 12), new Vector2(80, 30), ButtonGrey, () => offer!.TimeOUTTIMEPLAYno(), 15);
 
         var thirty = Group(c, "thirtyanim", Centre, new Vector2(0, 160), new Vector2(420, 70), active: false);
         var anim = thirty.AddComponent<Animation>();

@@ -18,35 +18,36 @@ public static class LevelPanels
         var canvas = Canvas("levelpanels", 5);
         var c = canvas.Transform;
         var size = new Vector2(560, 440);
+        // Labels anchored to a panel's top are placed by their top edge, buttons at its bottom by their bottom edge.
 
         // Win.
-        var win = Panel(c, "levelcompletepanel", size);
+        var win = Panel(c, "levelcompletepanel", new Vector2(560, 500));
         gm.levelcompletepanel = win;
         var w = win.Transform;
-        gm.finalwintext = Label(w, "finalwintext", "", 34, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(520, 130), color: Color.Green);
-        gm.finallevelcoins = Label(w, "finallevelcoins", "", 26, new Vector2(0.5f, 1), new Vector2(0, -175), new Vector2(520, 34));
-        gm.finaltimecoins = Label(w, "finaltimecoins", "", 26, new Vector2(0.5f, 1), new Vector2(0, -212), new Vector2(520, 34));
-        gm.finaltotalcoins = Label(w, "finaltotalcoins", "", 32, new Vector2(0.5f, 1), new Vector2(0, -258), new Vector2(520, 42), color: Accent);
-        Button(w, "nextlevel", "NEXT LEVEL", new Vector2(0.5f, 0), new Vector2(0, 118), new Vector2(300, 64), ButtonGreen, gm.onnextlevel, 28);
-        Button(w, "changeplane", "CHANGE PLANE", new Vector2(0.5f, 0), new Vector2(-130, 44), new Vector2(240, 54), ButtonBlue, gm.changecar, 22);
-        Button(w, "menu", "MENU", new Vector2(0.5f, 0), new Vector2(130, 44), new Vector2(240, 54), ButtonGrey, gm.onmainmenu, 22);
+        gm.finalwintext = Label(w, "finalwintext", "", 32, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(520, 126), color: Color.Green);
+        gm.finallevelcoins = Label(w, "finallevelcoins", "", 26, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(520, 34));
+        gm.finaltimecoins = Label(w, "finaltimecoins", "", 26, new Vector2(0.5f, 1), new Vector2(0, -206), new Vector2(520, 34));
+        gm.finaltotalcoins = Label(w, "finaltotalcoins", "", 32, new Vector2(0.5f, 1), new Vector2(0, -248), new Vector2(520, 44), color: Accent);
+        Button(w, "nextlevel", "NEXT LEVEL", new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(300, 64), ButtonGreen, gm.onnextlevel, 28);
+        Button(w, "changeplane", "CHANGE PLANE", new Vector2(0.5f, 0), new Vector2(-130, 24), new Vector2(240, 54), ButtonBlue, gm.changecar, 22);
+        Button(w, "menu", "MENU", new Vector2(0.5f, 0), new Vector2(130, 24), new Vector2(240, 54), ButtonGrey, gm.onmainmenu, 22);
 
         // Fail.
         var fail = Panel(c, "levelfailpanel", size);
         gm.levelfailpanel = fail;
         var f = fail.Transform;
-        gm.finalLOSEtext = Label(f, "finalLOSEtext", "", 34, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(520, 130), color: new Color(1f, 0.35f, 0.3f));
-        Lives(f, "failives", new Vector2(0, -180), out var failLives);
+        gm.finalLOSEtext = Label(f, "finalLOSEtext", "", 32, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(520, 126), color: new Color(1f, 0.35f, 0.3f));
+        Lives(f, "failives", new Vector2(0, -176), out var failLives);
         gm.lifestextfail = failLives;
-        Button(f, "restart", "RESTART  (-1 LIFE)", new Vector2(0.5f, 0), new Vector2(0, 118), new Vector2(340, 64), ButtonGreen, gm.onrestartlvlfail, 26);
-        Button(f, "menu", "MENU", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(240, 54), ButtonGrey, gm.onmainmenu, 22);
+        Button(f, "restart", "RESTART  (-1 LIFE)", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(340, 64), ButtonGreen, gm.onrestartlvlfail, 26);
+        Button(f, "menu", "MENU", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(240, 54), ButtonGrey, gm.onmainmenu, 22);
 
         // Pause.
         var pause = Panel(c, "pausepanel", size);
         gm.pausepanel = pause;
         var p = pause.Transform;
-        Label(p, "title", "PAUSED", 44, new Vector2(0.5f, 1), new Vector2(0, -54), new Vector2(520, 60), color: Accent);
-        Lives(p, "pauselives", new Vector2(0, -118), out var pauseLives);
+        Label(p, "title", "PAUSED", 44, new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(520, 60), color: Accent);
+        Lives(p, "pauselives", new Vector2(0, -96), out var pauseLives);
         gm.lifestextpause = pauseLives;
         Button(p, "resume", "RESUME", new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(300, 62), ButtonGreen, gm.onresume, 28);
         Button(p, "restart", "RESTART", new Vector2(0.5f, 0), new Vector2(-130, 120), new Vector2(240, 56), ButtonBlue, gm.onRestart, 24);
@@ -56,9 +57,9 @@ public static class LevelPanels
         var quit = Panel(c, "quitpanel", new Vector2(480, 260));
         gm.quitpanel = quit;
         var q = quit.Transform;
-        Label(q, "title", "LEAVE THIS FLIGHT?", 32, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(460, 50));
-        Button(q, "yes", "YES", new Vector2(0.5f, 0), new Vector2(-110, 60), new Vector2(180, 60), ButtonRed, () => { gm.onyes(); gm.onmainmenu(); }, 26);
-        Button(q, "no", "NO", new Vector2(0.5f, 0), new Vector2(110, 60), new Vector2(180, 60), ButtonGreen, gm.onno, 26);
+        Label(q, "title", "LEAVE THIS FLIGHT?", 32, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(460, 50));
+        Button(q, "yes", "YES", new Vector2(0.5f, 0), new Vector2(-110, 50), new Vector2(180, 60), ButtonRed, () => { gm.onyes(); gm.onmainmenu(); }, 26);
+        Button(q, "no", "NO", new Vector2(0.5f, 0), new Vector2(110, 50), new Vector2(180, 60), ButtonGreen, gm.onno, 26);
         Button(p, "quit", "QUIT", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(200, 50), ButtonRed, () => { pause.SetActive(false); quit.SetActive(true); }, 22);
 
         // Plane-change prompts: 1 after a win, 2 from the pause panel's restart, 3 after a paid restart.
@@ -88,10 +89,10 @@ public static class LevelPanels
     {
         var panel = Panel(parent, name, new Vector2(520, 320));
         var t = panel.Transform;
-        Label(t, "question", question, 30, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(500, 90));
-        coins = Label(t, "coins", "", 26, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(500, 36), color: Accent);
-        Button(t, "yes", "YES", new Vector2(0.5f, 0), new Vector2(-115, 60), new Vector2(190, 62), ButtonBlue, yes, 28);
-        Button(t, "no", "NO", new Vector2(0.5f, 0), new Vector2(115, 60), new Vector2(190, 62), ButtonGrey, no, 28);
+        Label(t, "question", question, 30, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(500, 90));
+        coins = Label(t, "coins", "", 26, new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(500, 36), color: Accent);
+        Button(t, "yes", "YES", new Vector2(0.5f, 0), new Vector2(-115, 50), new Vector2(190, 62), ButtonBlue, yes, 28);
+        Button(t, "no", "NO", new Vector2(0.5f, 0), new Vector2(115, 50), new Vector2(190, 62), ButtonGrey, no, 28);
         return panel;
     }
 
