@@ -141,13 +141,8 @@ public static class CourseBuilder
         markerObj.AddComponent(new MeshRenderer { SharedMaterial = markerMat });
         var complete = landing.AddComponent<trigerlevelcomplte>();
 
-        var arrow = new GameObject(trigerlevelcomplte.ArrowName, arrowParent);
-        arrow.Transform.LocalPosition = new Vector3(0f, 2.1f, 9f);
-        arrow.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
-        var arrowModel = new GameObject("arrowmodel", arrow.Transform);
-        arrowModel.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
-        arrowModel.AddComponent(new MeshFilter { Mesh = CourseMeshes.Arrow(Color.White) });
-        arrowModel.AddComponent(new MeshRenderer { SharedMaterial = new Material("arrow", new Color(0.2f, 1f, 0.3f)) { Lit = false, NoFog = true } });
+        // The chase camera may carry the guide arrow already; otherwise one rides in front of the camera.
+        var arrow = Runtime.Current!.FindIncludingInactive(trigerlevelcomplte.ArrowName) ?? BuildArrow(arrowParent);
 
         // Two marker volumes that only note the plane's visits: the runway's far end and the landing approach.
         var enter = new GameObject("runwayendmarker", root.Transform);
@@ -162,6 +157,18 @@ public static class CourseBuilder
         popup.AddComponent<trigerpopups>();
 
         return new Shared { TakeoffZone = start, SlowZone = slowZone, Landing = complete, Arrow = arrow };
+    }
+
+    static GameObject BuildArrow(Transform parent)
+    {
+        var arrow = new GameObject(trigerlevelcomplte.ArrowName, parent);
+        arrow.Transform.LocalPosition = new Vector3(0f, 2.1f, 9f);
+        arrow.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
+        var model = new GameObject("arrowmodel", arrow.Transform);
+        model.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        model.AddComponent(new MeshFilter { Mesh = CourseMeshes.Arrow(Color.White) });
+        model.AddComponent(new MeshRenderer { SharedMaterial = new Material("arrow", new Color(0.2f, 1f, 0.3f)) { Lit = false, NoFog = true } });
+        return arrow;
     }
 
     static GameObject Light(Transform parent, string name, Vector3 at, Color color)

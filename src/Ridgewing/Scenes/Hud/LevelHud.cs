@@ -62,14 +62,16 @@ public static class LevelHud
         Icon(gm.uparrowcomplete.Transform, "arrow", "arrow-up", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(90, 90), Color.Green, new Color(0, 0, 0, 0.4f));
         Label(gm.uparrowcomplete.Transform, "pullup", "PULL UP", 26, new Vector2(0.5f, 0.08f), Vector2.Zero, new Vector2(160, 34), color: Color.Green);
 
-        var upHand = Group(c, "uphand", new Vector2(1, 0), new Vector2(-190, 170), new Vector2(150, 140));
+        // Beside the throttle (bottom right), clear of the climb and dive buttons.
+        var upHand = Group(c, "uphand", new Vector2(1, 0), new Vector2(-230, 420), new Vector2(170, 110));
         var bob = upHand.AddComponent<Animation>();
-        bob.AddClip(Bob("handbob"));
+        bob.AddClip(Bob("handbob", 8f));
         bob.AutoPlay = "handbob";
-        Icon(upHand.Transform, "hand", "arrow-up", new Vector2(0.5f, 0.65f), Vector2.Zero, new Vector2(70, 70), Color.White, new Color(0, 0, 0, 0.4f));
-        Label(upHand.Transform, "slide", "SLIDE UP\nTO TAKE OFF", 20, new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(160, 50));
+        Icon(upHand.Transform, "hand", "arrow-up", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(54, 54), Color.White, new Color(0, 0, 0, 0.4f));
+        Label(upHand.Transform, "slide", "SLIDE UP\nTO TAKE OFF", 20, new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(170, 48));
 
-        gm.trotlespeedupimg = Label(c, "trotlespeedupimg", "THROTTLE", 18, new Vector2(1, 0), new Vector2(-60, 380), new Vector2(120, 26), active: false).GameObject;
+        // A chevron over the throttle track: push it up for speed.
+        gm.trotlespeedupimg = Icon(c, "trotlespeedupimg", "arrow-up", new Vector2(1, 0), new Vector2(-70, 300), new Vector2(40, 40), new Color(0.3f, 1f, 0.4f, 0.8f), active: false).GameObject;
 
         gm.alertobj = Panel(c, "alertobj", new Vector2(520, 80), anchor: new Vector2(0.5f, 0.55f), color: new Color(0.75f, 0.08f, 0.08f, 0.88f));
         Label(gm.alertobj.Transform, "text", "MONSTER ATTACK!", 44, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 70));
