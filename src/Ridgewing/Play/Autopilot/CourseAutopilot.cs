@@ -31,6 +31,8 @@ public sealed class CourseAutopilot : Behaviour
     /// <summary>What happened so far (for the validation table and tests).</summary>
     public AutopilotState State { get; private set; } = AutopilotState.Menus;
     public string Note { get; private set; } = "";
+    /// <summary>The steering of the last frame, for traces: target, heading error, buttons held.</summary>
+    public string Steering { get; private set; } = "";
 
     public int RingsPassed => _rings.Count(r => r.touch);
     public int RingsTotal => _rings.Count;
@@ -175,38 +177,58 @@ public sealed class CourseAutopilot : Behaviour
         return new Vector3(c.X, c.Y + 4f, MathF.Min(aimZ, c.Z + 400f));
     }
 
+    float _lastHeading = float.NaN, _headingRate;
+
     void SteerTowards(Vector3 target)
     {
         var p = Position;
         var fwd = plane.Transform.Forward;
         var toTarget = target - p;
-        float heading = MathF.Atan2(fwd.X, fwd.Z);
-        float want = MathF.Atan2(toTarget.X, toTarget.Z);
-        float err = Mathx.DeltaAngle(heading * Mathx.Rad2Deg, want * Mathx.Rad2Deg);
-        _controls.Turn = MathF.Abs(err) < 4f ? 0 : TurnSign * Math.Sign(err);
+        float heading = MathF.Atan2(fwd.X, fwd.Z) * Mathx.Rad2Deg;
+        if (!float.IsNaN(_lastHeading) && Time.DeltaTime > 0)
+            _headingRate = Mathx.Lerp(_headingRate, Mathx.DeltaAngle(_lastHeading, heading) / Time.DeltaTime, 0.3f);
+        _lastHeading = heading;
+        float want = MathF.Atan2(toTarget.X, toTarget.Z) * Mathx.Rad2Deg;
+        float err = Mathx.DeltaAngle(heading, want);
+        // Lead the turn by the heading still to come from the roll already under way.
+        float lead = err - _headingRate * TurnLead;
+        _controls.Turn = MathF.Abs(lead) < 1.5f ? 0 : TurnSign * Math.Sign(lead);
 
         float dist = MathF.Max(50f, new Vector2(toTarget.X, toTarget.Z).Length());
-        float wantY = MathF.Max(target.Y, TerrainFloor(p, fwd) + Clearance);
-        float wantPitch = Mathx.Clamp(MathF.Atan2(wantY - p.Y, dist) * Mathx.Rad2Deg, -20f, 25f);
+        float wantPitch = MathF.Atan2(target.Y - p.Y, dist) * Mathx.Rad2Deg;
+        wantPitch = MathF.Max(wantPitch, TerrainPitch(p, fwd));
+        wantPitch = Mathx.Clamp(wantPitch, -18f, 28f);
         float pitch = MathF.Asin(Mathx.Clamp(fwd.Y, -1f, 1f)) * Mathx.Rad2Deg;
-        _controls.Pitch = pitch < wantPitch - 1.5f ? 1 : pitch > wantPitch + 1.5f ? -1 : 0;
+        _controls.Pitch = pitch < wantPitch - 1f ? 1 : pitch > wantPitch + 1f ? -1 : 0;
+        Steering = $"target ({target.X:0}, {target.Y:0}, {target.Z:0}) error {err:0} rate {_headingRate:0.0} turn {_controls.Turn} pitch {pitch:0}/{wantPitch:0} {_controls.Pitch} throttle {_controls.Throttle:0.00}";
     }
 
-    /// <summary>Which turn button turns the nose towards +x (found once from the first turn).</summary>
+    /// <summary>Which turn button turns the nose towards +x.</summary>
     public int TurnSign = 1;
 
-    // The highest ground ahead along the course, so the plane climbs over a ridge before it reaches it.
-    float TerrainFloor(Vector3 p, Vector3 fwd)
+    /// <summary>Seconds of the present turn rate counted as already turned (the roll takes a while to settle).</summary>
+    public float TurnLead = 1.2f;
+
+    // The climb angle that keeps the plane clear of the ground ahead, looking along the way it flies and
+    // slightly to both sides of it.
+    float TerrainPitch(Vector3 p, Vector3 fwd)
     {
         var flat = Mathx.SafeNormalize(new Vector3(fwd.X, 0, fwd.Z));
-        float top = float.MinValue;
+        var side = new Vector3(flat.Z, 0, -flat.X);
         var terrain = _refs.World.Terrain;
-        for (float d = 0; d <= 900f; d += 100f)
+        float need = -90f;
+        for (float d = 60f; d <= 1500f; d += 60f)
         {
-            var q = p + flat * d;
-            top = MathF.Max(top, terrain.HeightAt(q.X, q.Z));
+            float top = float.MinValue;
+            foreach (float s in new[] { -0.15f, 0f, 0.15f })
+            {
+                var q = p + (flat + side * s) * d;
+                top = MathF.Max(top, terrain.HeightAt(q.X, q.Z));
+            }
+            float clearance = Clearance + d * 0.04f;
+            need = MathF.Max(need, MathF.Atan2(top + clearance - p.Y, d) * Mathx.Rad2Deg);
         }
-        return top;
+        return need;
     }
 }
 
