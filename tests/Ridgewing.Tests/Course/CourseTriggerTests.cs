@@ -178,3 +178,32 @@ public class CourseTriggerTests
 
     }
 }
+
+public class CourseTriggerPhysicsTests
+{
+    [Fact]
+    public void The_physics_reports_the_plane_inside_a_200_unit_ring_and_inside_the_landing_volume()
+    {
+        using var f = new LevelFixture(4);
+        f.ClosingBoostMenu();
+        var body = f.Refs.World.Plane.GetComponent<Rigidbody>()!;
+        var rings = f.Gm.levelfourobjects.GetComponentsInChildren<triggerrrrrrtetttstt>().OrderBy(r => r.Name, StringComparer.Ordinal).ToList();
+        var ring = rings[0];
+        float clock = f.Gm.timermain;
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        // 80 units off the centre, inside the ring's 200-unit trigger box.
+        body.Position = ring.Transform.Position + ring.Transform.Right * 80f;
+        f.Step(5);
+        Assert.True(ring.touch);
+        Assert.InRange(f.Gm.timermain, clock + 9.8f, clock + 10f);
+        Assert.All(rings.Skip(1), r => Assert.False(r.touch));
+
+        f.Gm.checkpoints = 0;
+        var landing = f.Refs.Course.Landing;
+        body.Position = landing.Transform.Position + new System.Numerics.Vector3(0, -8f, 300f);
+        f.Step(20);
+        Assert.True(f.Gm.levelcompletepanel.ActiveSelf);
+        Assert.Equal(0f, f.Rt.Time.TimeScale);
+    }
+}
