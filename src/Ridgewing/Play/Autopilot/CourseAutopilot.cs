@@ -196,7 +196,9 @@ public sealed class CourseAutopilot : Behaviour
 
         float dist = MathF.Max(50f, new Vector2(toTarget.X, toTarget.Z).Length());
         float wantPitch = MathF.Atan2(target.Y - p.Y, dist) * Mathx.Rad2Deg;
-        wantPitch = MathF.Max(wantPitch, TerrainPitch(p, fwd));
+        // The ground only counts up to the ring: the course guarantees the way through it, and beyond it the
+        // next leg takes over.
+        wantPitch = MathF.Max(wantPitch, TerrainPitch(p, fwd, MathF.Max(400f, dist - 150f)));
         wantPitch = Mathx.Clamp(wantPitch, -18f, 28f);
         float pitch = MathF.Asin(Mathx.Clamp(fwd.Y, -1f, 1f)) * Mathx.Rad2Deg;
         _controls.Pitch = pitch < wantPitch - 1f ? 1 : pitch > wantPitch + 1f ? -1 : 0;
@@ -211,13 +213,13 @@ public sealed class CourseAutopilot : Behaviour
 
     // The climb angle that keeps the plane clear of the ground ahead, looking along the way it flies and
     // slightly to both sides of it.
-    float TerrainPitch(Vector3 p, Vector3 fwd)
+    float TerrainPitch(Vector3 p, Vector3 fwd, float range)
     {
         var flat = Mathx.SafeNormalize(new Vector3(fwd.X, 0, fwd.Z));
         var side = new Vector3(flat.Z, 0, -flat.X);
         var terrain = _refs.World.Terrain;
         float need = -90f;
-        for (float d = 60f; d <= 1500f; d += 60f)
+        for (float d = 60f; d <= MathF.Min(1500f, range); d += 60f)
         {
             float top = float.MinValue;
             foreach (float s in new[] { -0.15f, 0f, 0.15f })
