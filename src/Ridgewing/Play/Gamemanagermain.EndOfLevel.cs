@@ -100,7 +100,7 @@ public sealed partial class Gamemanagermain
     public void onRestart2()
     {
         Time.TimeScale = 1f;
-        ApplySoundFlag();
+        VolumeFromSoundFlag();
         loadingobj.SetActive(true);
         levelfailpanel.SetActive(false);
         Scenes.LoadScene(Scenes.ActiveIndex);
@@ -124,7 +124,7 @@ public sealed partial class Gamemanagermain
     {
         pausepanel.SetActive(false);
         Time.TimeScale = 1f;
-        ApplySoundFlag();
+        VolumeFromSoundFlag();
     }
 
     public void onquit()
@@ -140,7 +140,7 @@ public sealed partial class Gamemanagermain
     public void onno()
     {
         Time.TimeScale = 1f;
-        ApplySoundFlag();
+        VolumeFromSoundFlag();
         quitpanel.SetActive(false);
     }
 

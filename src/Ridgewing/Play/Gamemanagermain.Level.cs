@@ -64,7 +64,7 @@ public sealed partial class Gamemanagermain
 
         trotlespeedupimg.SetActive(true);
         Time.TimeScale = 1f;
-        ApplySoundFlag();
+        VolumeFromSoundFlag();
         planerigid = planeone.GetComponent<Rigidbody>()!;
         StartSequence(CheckSequence(), "check");
     }
@@ -88,7 +88,7 @@ public sealed partial class Gamemanagermain
     }
 
     /// <summary>Master volume from the "sound" flag: 0 when the player switched the sound off.</summary>
-    void ApplySoundFlag() => Audio.MasterVolume = Prefs.GetInt("sound") != 0 ? 0f : 1f;
+    void VolumeFromSoundFlag() => Audio.MasterVolume = Prefs.GetInt("sound") != 0 ? 0f : 1f;
 
     /// <summary>Starts play: the boost menu (levels 2 and up; level 1's closes itself), the flight controls and the clock.</summary>
     public void playbtninstrct()
