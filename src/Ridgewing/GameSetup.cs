@@ -16,12 +16,13 @@ public static class GameSetup
         rt.Scenes.Register(LoaderScene.Name, LoaderScene.Build);
         rt.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         rt.Scenes.Register(LevelSelectionScene.Name, LevelSelectionScene.Build);
+        rt.Scenes.Register(Ridgewing.Scenes.Level.LevelScene.Name, Ridgewing.Scenes.Level.LevelScene.Build);
         rt.Scenes.Register(PlaneShopScene.Name, PlaneShopScene.Build);
         rt.Scenes.Register(SkyShopScene.Name, SkyShopScene.Build);
         rt.Scenes.Register(MapSelectionScene.Name, MapSelectionScene.Build);
         rt.Scenes.Register(LevelGridScene.Name, LevelGridScene.Build);
         rt.Scenes.Register(DemoScene.Name, DemoScene.Build);
-        rt.Scenes.Register(Ridgewing.Scenes.Level.LevelScene.Name, Ridgewing.Scenes.Level.LevelScene.Build);
+        rt.Scenes.Register(Scenes.World.FlightScene.Name, Scenes.World.FlightScene.Build);
     }
 
     public static Runtime CreateRuntime(LaunchOptions options)
