@@ -143,43 +143,94 @@ public sealed class CourseAutopilot : Behaviour
 
     Vector3 Position => plane.Transform.Position;
 
+    /// <summary>How far ahead along the course the autopilot aims (units): long enough to start each turn in time.</summary>
+    public float Lookahead = 1200f;
+
+    /// <summary>Speed the autopilot holds with the throttle between the rings (units per second).</summary>
+    public float CruiseSpeed = 140f;
+
+    readonly List<Vector3> _route = new();
+    int _segment;
+
+    // The course as a line: from the end of the take-off runway through every ring to the landing runway.
+    void BuildRoute()
+    {
+        var r = WorldLayout.TakeoffRunwayCenter;
+        _route.Add(new Vector3(r.X, r.Y + 20f, r.Z + WorldLayout.TakeoffRunwayLength / 2));
+        foreach (var ring in _rings) _route.Add(ring.Transform.Position);
+        var c = WorldLayout.LandingRunwayCenter;
+        float threshold = c.Z - WorldLayout.LandingRunwayLength / 2;
+        _route.Add(new Vector3(c.X, c.Y + 60f, threshold - 350f));
+        _route.Add(new Vector3(c.X, c.Y + 6f, threshold + 250f));
+        _route.Add(new Vector3(c.X, c.Y + 4f, c.Z + WorldLayout.LandingRunwayLength / 2 + 2000f));
+    }
+
     void Fly()
     {
-        var next = _rings.FirstOrDefault(r => !r.touch);
-        Vector3 target;
-        float throttle = 1f;
-        if (next != null)
+        if (_route.Count == 0) BuildRoute();
+        int next = _rings.FindIndex(r => !r.touch);
+        State = !plane.takeoff ? AutopilotState.TakingOff : next >= 0 ? AutopilotState.Rings : AutopilotState.Landing;
+        // The ring still to pass is route point next + 1; the landing starts at the first point after the rings.
+        int limit = next >= 0 ? next + 1 : _route.Count - 1;
+        var p = Position;
+        var target = PursuitPoint(p, limit, out float toLimit);
+        // Hold a steady speed: the boost after each ring would otherwise widen every turn.
+        float speed = plane.m_Rigidbody.Velocity.Length();
+        float throttle = Mathx.Clamp01(0.7f + (CruiseSpeed - speed) * 0.03f);
+        if (State == AutopilotState.Landing)
         {
-            target = next.Transform.Position;
-            State = plane.takeoff ? AutopilotState.Rings : AutopilotState.TakingOff;
-        }
-        else
-        {
-            State = AutopilotState.Landing;
-            target = LandingTarget(out throttle);
+            var c = WorldLayout.LandingRunwayCenter;
+            float threshold = c.Z - WorldLayout.LandingRunwayLength / 2;
+            // Ease off over the approach so the plane sinks onto the runway instead of racing along above it.
+            if (p.Z > threshold - 1500f) throttle = 0.35f;
         }
         _controls.Throttle = throttle;
         if (!plane.takeoff) { _controls.Turn = 0; _controls.Pitch = 0; return; }
-        SteerTowards(target);
+        SteerTowards(target, toLimit);
     }
 
-    Vector3 LandingTarget(out float throttle)
+    // The point one lookahead further along the route than the plane's place on it. The place is searched
+    // only up to the next ring to pass, so a missed ring pulls the plane back to it.
+    Vector3 PursuitPoint(Vector3 p, int limit, out float toLimit)
     {
-        var c = WorldLayout.LandingRunwayCenter;
-        float threshold = c.Z - WorldLayout.LandingRunwayLength / 2;
-        var p = Position;
-        throttle = 1f;
-        if (p.Z < threshold - 1800f || MathF.Abs(p.X - c.X) > 400f && p.Z < threshold)
-            return new Vector3(c.X, c.Y + 120f, threshold - 1200f);
-        // On the glide path: aim at a point on the runway ahead, and ease the engine off.
-        throttle = 0.45f;
-        float aimZ = MathF.Max(p.Z + 500f, threshold + 250f);
-        return new Vector3(c.X, c.Y + 4f, MathF.Min(aimZ, c.Z + 400f));
+        var flat = new Vector2(p.X, p.Z);
+        int best = _segment;
+        float bestD = float.MaxValue, bestT = 0f;
+        for (int i = _segment; i < Math.Min(limit, _route.Count - 1); i++)
+        {
+            var a = new Vector2(_route[i].X, _route[i].Z);
+            var b = new Vector2(_route[i + 1].X, _route[i + 1].Z);
+            var ab = b - a;
+            float t = Mathx.Clamp01(Vector2.Dot(flat - a, ab) / MathF.Max(1f, ab.LengthSquared()));
+            float d = Vector2.Distance(flat, a + ab * t);
+            if (d < bestD) { bestD = d; best = i; bestT = t; }
+        }
+        _segment = best;
+        float left = Lookahead;
+        int seg = best;
+        float tt = bestT;
+        Vector3 point = Vector3.Lerp(_route[seg], _route[seg + 1], tt);
+        // On the approach the ground that matters ends at the touchdown point, not at the hills beyond the runway.
+        int guard = Math.Min(limit, _route.Count - 2);
+        toLimit = HorizontalDistance(p, _route[guard]);
+        if (guard == _route.Count - 2 && p.Z > _route[guard].Z) toLimit = 0f;
+        while (true)
+        {
+            var end = _route[seg + 1];
+            float rest = HorizontalDistance(point, end);
+            if (rest >= left || seg + 2 >= _route.Count)
+                return rest <= 0f ? end : Vector3.Lerp(point, end, MathF.Min(1f, left / MathF.Max(1e-3f, rest)));
+            left -= rest;
+            point = end;
+            seg++;
+        }
     }
+
+    static float HorizontalDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     float _lastHeading = float.NaN, _headingRate;
 
-    void SteerTowards(Vector3 target)
+    void SteerTowards(Vector3 target, float toRing)
     {
         var p = Position;
         var fwd = plane.Transform.Forward;
@@ -196,9 +247,26 @@ public sealed class CourseAutopilot : Behaviour
 
         float dist = MathF.Max(50f, new Vector2(toTarget.X, toTarget.Z).Length());
         float wantPitch = MathF.Atan2(target.Y - p.Y, dist) * Mathx.Rad2Deg;
+        if (State == AutopilotState.Landing)
+        {
+            // The glide path ends at the touchdown point, and from there the plane holds just above the runway.
+            var touchdown = _route[^2];
+            float toTouchdown = touchdown.Z - p.Z;
+            wantPitch = toTouchdown > 100f
+                ? MathF.Atan2(touchdown.Y - p.Y, toTouchdown) * Mathx.Rad2Deg
+                : MathF.Atan2(touchdown.Y - p.Y, 300f) * Mathx.Rad2Deg;
+        }
         // The ground only counts up to the ring: the course guarantees the way through it, and beyond it the
         // next leg takes over.
-        wantPitch = MathF.Max(wantPitch, TerrainPitch(p, fwd, MathF.Max(400f, dist - 150f)));
+        float clearance = Clearance;
+        if (State == AutopilotState.Landing)
+        {
+            // Down to the runway: the margin over the ground shrinks along the final approach.
+            var c = WorldLayout.LandingRunwayCenter;
+            float threshold = c.Z - WorldLayout.LandingRunwayLength / 2;
+            clearance = Mathx.Lerp(Clearance, 4f, Mathx.InverseLerp(threshold - 1500f, threshold, p.Z));
+        }
+        wantPitch = MathF.Max(wantPitch, TerrainPitch(p, fwd, MathF.Max(State == AutopilotState.Landing ? 150f : 400f, toRing - 150f), clearance));
         wantPitch = Mathx.Clamp(wantPitch, -18f, 28f);
         float pitch = MathF.Asin(Mathx.Clamp(fwd.Y, -1f, 1f)) * Mathx.Rad2Deg;
         _controls.Pitch = pitch < wantPitch - 1f ? 1 : pitch > wantPitch + 1f ? -1 : 0;
@@ -213,7 +281,7 @@ public sealed class CourseAutopilot : Behaviour
 
     // The climb angle that keeps the plane clear of the ground ahead, looking along the way it flies and
     // slightly to both sides of it.
-    float TerrainPitch(Vector3 p, Vector3 fwd, float range)
+    float TerrainPitch(Vector3 p, Vector3 fwd, float range, float clearance)
     {
         var flat = Mathx.SafeNormalize(new Vector3(fwd.X, 0, fwd.Z));
         var side = new Vector3(flat.Z, 0, -flat.X);
@@ -227,8 +295,7 @@ public sealed class CourseAutopilot : Behaviour
                 var q = p + (flat + side * s) * d;
                 top = MathF.Max(top, terrain.HeightAt(q.X, q.Z));
             }
-            float clearance = Clearance + d * 0.04f;
-            need = MathF.Max(need, MathF.Atan2(top + clearance - p.Y, d) * Mathx.Rad2Deg);
+            need = MathF.Max(need, MathF.Atan2(top + clearance + d * 0.04f - p.Y, d) * Mathx.Rad2Deg);
         }
         return need;
     }
