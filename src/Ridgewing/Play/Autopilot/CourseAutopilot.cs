@@ -144,12 +144,24 @@ public sealed class CourseAutopilot : Behaviour
     Vector3 Position => plane.Transform.Position;
 
     /// <summary>How far ahead along the course the autopilot aims (units): long enough to start each turn in time.</summary>
-    public float Lookahead = 1200f;
+    public float Lookahead = 800f;
 
     /// <summary>Speed the autopilot holds with the throttle between the rings (units per second).</summary>
     public float CruiseSpeed = 140f;
 
     readonly List<Vector3> _route = new();
+    readonly HashSet<triggerrrrrrtetttstt> _skipped = new();
+
+    /// <summary>Rings let go after flying past them.</summary>
+    public int RingsSkipped => _skipped.Count(r => !r.touch);
+
+    // Past the ring's plane along the course, and no longer near it.
+    static bool IsBehind(triggerrrrrrtetttstt ring, Vector3 p)
+    {
+        var f = ring.Transform.Forward;
+        var d = p - ring.Transform.Position;
+        return Vector3.Dot(new Vector3(f.X, 0, f.Z), new Vector3(d.X, 0, d.Z)) > 60f;
+    }
     int _segment;
 
     // The course as a line: from the end of the take-off runway through every ring to the landing runway.
@@ -168,7 +180,13 @@ public sealed class CourseAutopilot : Behaviour
     void Fly()
     {
         if (_route.Count == 0) BuildRoute();
-        int next = _rings.FindIndex(r => !r.touch);
+        // A plain ring flown past is let go (it only gives time); a checkpoint missed is flown back to.
+        int next = _rings.FindIndex(r => !r.touch && !_skipped.Contains(r));
+        if (next >= 0 && _rings[next].mesh1 == null && IsBehind(_rings[next], Position))
+        {
+            _skipped.Add(_rings[next]);
+            next = _rings.FindIndex(r => !r.touch && !_skipped.Contains(r));
+        }
         State = !plane.takeoff ? AutopilotState.TakingOff : next >= 0 ? AutopilotState.Rings : AutopilotState.Landing;
         // The ring still to pass is route point next + 1; the landing starts at the first point after the rings.
         int limit = next >= 0 ? next + 1 : _route.Count - 1;
