@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgewing.Scenes.Courses;
 using Ridgewing.Scenes.Level;
+using Ridgewing.Scenes.World;
 
 namespace Ridgewing.Tests.Course;
 
@@ -22,16 +23,18 @@ public class CourseDataTests
     }
 
     [Fact]
-    public void Courses_grow_longer_with_the_level()
+    public void Later_courses_have_more_rings_and_bigger_climbs()
     {
-        float Length(int level)
+        float Climb(int level)
         {
-            var c = CourseLoader.Load(level);
-            var pts = new[] { Vector2.Zero }.Concat(c.Rings.Select(r => new Vector2(r.X, r.Z))).ToList();
-            return pts.Zip(pts.Skip(1), Vector2.Distance).Sum();
+            var rings = CourseLoader.Load(level).Rings;
+            var alt = rings.Select(r => TerrainGenerator.HeightAt(r.X, r.Z) + r.H).ToList();
+            return alt.Zip(alt.Skip(1), (a, b) => MathF.Max(0f, b - a)).Sum();
         }
-        Assert.True(Length(20) > Length(10) && Length(10) > Length(1));
+        Assert.True(Climb(20) > 2 * Climb(1), $"climbs {Climb(1)} and {Climb(20)}");
+        Assert.True(Climb(15) > Climb(5));
         Assert.True(CourseLoader.Load(20).Rings.Count > CourseLoader.Load(1).Rings.Count);
+        Assert.True(CourseLoader.Load(20).CheckpointCount > CourseLoader.Load(1).CheckpointCount);
     }
 
     [Fact]

@@ -13,14 +13,15 @@ public class WinningFlightTests
         f.Load();
         var gm = f.Gm;
         Assert.Equal(180f, gm.timermain, 0.1f);
-        var pilot = CourseAutopilot.Attach(f.Rt, f.Refs, buyProtections: false);
-
         // The player buys weather protection before the flight; the coins leave the store at once.
         f.Step(8);
         f.Refs.Boost.Menu.weather1.GetComponentInChildren<Button>()!.Click();
         Assert.True(gm.weatherprotect);
         Assert.Equal(10_000 - 4 * 140, f.Store.coinsnumber);
         int storedBefore = f.Store.coinsnumber;
+
+        // From here the autopilot plays: the menu's play button, then the flight on the on-screen controls.
+        var pilot = CourseAutopilot.Attach(f.Rt, f.Refs, buyProtections: false);
 
         var coinSteps = new List<int>();
         var hudTexts = new List<string>();

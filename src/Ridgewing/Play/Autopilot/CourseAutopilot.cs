@@ -191,7 +191,9 @@ public sealed class CourseAutopilot : Behaviour
         // The ring still to pass is route point next + 1; the landing starts at the first point after the rings.
         int limit = next >= 0 ? next + 1 : _route.Count - 1;
         var p = Position;
-        var target = PursuitPoint(p, limit, out float toLimit);
+        var target = PursuitPoint(p, limit, Lookahead, out float toLimit);
+        // Up and down the plane follows the course only up to the next ring, so each ring's own height counts.
+        var level = PursuitPoint(p, limit, Mathx.Clamp(toLimit, 250f, Lookahead), out _);
         // Hold a steady speed: the boost after each ring would otherwise widen every turn.
         float speed = plane.m_Rigidbody.Velocity.Length();
         float throttle = Mathx.Clamp01(0.7f + (CruiseSpeed - speed) * 0.03f);
@@ -204,12 +206,12 @@ public sealed class CourseAutopilot : Behaviour
         }
         _controls.Throttle = throttle;
         if (!plane.takeoff) { _controls.Turn = 0; _controls.Pitch = 0; return; }
-        SteerTowards(target, toLimit);
+        SteerTowards(target, level, toLimit);
     }
 
     // The point one lookahead further along the route than the plane's place on it. The place is searched
     // only up to the next ring to pass, so a missed ring pulls the plane back to it.
-    Vector3 PursuitPoint(Vector3 p, int limit, out float toLimit)
+    Vector3 PursuitPoint(Vector3 p, int limit, float lookahead, out float toLimit)
     {
         var flat = new Vector2(p.X, p.Z);
         int best = _segment;
@@ -224,7 +226,7 @@ public sealed class CourseAutopilot : Behaviour
             if (d < bestD) { bestD = d; best = i; bestT = t; }
         }
         _segment = best;
-        float left = Lookahead;
+        float left = lookahead;
         int seg = best;
         float tt = bestT;
         Vector3 point = Vector3.Lerp(_route[seg], _route[seg + 1], tt);
@@ -248,7 +250,7 @@ public sealed class CourseAutopilot : Behaviour
 
     float _lastHeading = float.NaN, _headingRate;
 
-    void SteerTowards(Vector3 target, float toRing)
+    void SteerTowards(Vector3 target, Vector3 level, float toRing)
     {
         var p = Position;
         var fwd = plane.Transform.Forward;
@@ -263,8 +265,8 @@ public sealed class CourseAutopilot : Behaviour
         float lead = err - _headingRate * TurnLead;
         _controls.Turn = MathF.Abs(lead) < 1.5f ? 0 : TurnSign * Math.Sign(lead);
 
-        float dist = MathF.Max(50f, new Vector2(toTarget.X, toTarget.Z).Length());
-        float wantPitch = MathF.Atan2(target.Y - p.Y, dist) * Mathx.Rad2Deg;
+        float dist = MathF.Max(50f, HorizontalDistance(level, p));
+        float wantPitch = MathF.Atan2(level.Y - p.Y, dist) * Mathx.Rad2Deg;
         if (State == AutopilotState.Landing)
         {
             // The glide path ends at the touchdown point, and from there the plane holds just above the runway.
@@ -288,7 +290,7 @@ public sealed class CourseAutopilot : Behaviour
         wantPitch = Mathx.Clamp(wantPitch, -18f, 28f);
         float pitch = MathF.Asin(Mathx.Clamp(fwd.Y, -1f, 1f)) * Mathx.Rad2Deg;
         _controls.Pitch = pitch < wantPitch - 1f ? 1 : pitch > wantPitch + 1f ? -1 : 0;
-        Steering = $"target ({target.X:0}, {target.Y:0}, {target.Z:0}) error {err:0} rate {_headingRate:0.0} turn {_controls.Turn} pitch {pitch:0}/{wantPitch:0} {_controls.Pitch} throttle {_controls.Throttle:0.00}";
+        Steering = $"seg {_segment} next {_rings.FindIndex(r => !r.touch && !_skipped.Contains(r))} target ({target.X:0}, {target.Y:0}, {target.Z:0}) error {err:0} rate {_headingRate:0.0} turn {_controls.Turn} pitch {pitch:0}/{wantPitch:0} {_controls.Pitch} throttle {_controls.Throttle:0.00}";
     }
 
     /// <summary>Which turn button turns the nose towards +x.</summary>
