@@ -145,11 +145,18 @@ public sealed class CourseAutopilot : Behaviour
 
     Vector3 Position => plane.Transform.Position;
 
-    /// <summary>How far ahead along the course the autopilot aims (units): long enough to start each turn in time.</summary>
-    public float Lookahead = 800f;
+    /// <summary>
+    /// How far ahead along the course the autopilot aims, in seconds of flight at the present speed. The
+    /// plane turns about 35° a second at full throttle (a circle of about 250 units), so a short look ahead
+    /// lets it follow tight bends; past a ring with a sharp bend it aims at the ring itself until it is through.
+    /// </summary>
+    public float LookaheadSeconds = 1.6f;
 
-    /// <summary>Speed the autopilot holds with the throttle between the rings (units per second).</summary>
-    public float CruiseSpeed = 140f;
+    /// <summary>Bounds of the look ahead (units).</summary>
+    public float MinLookahead = 180f, MaxLookahead = 320f;
+
+    /// <summary>Speed the autopilot holds with the throttle between the rings (units per second); the plane's full-throttle cruise is about 160.</summary>
+    public float CruiseSpeed = 158f;
 
     readonly List<Vector3> _route = new();
     readonly HashSet<triggerrrrrrtetttstt> _skipped = new();
@@ -157,12 +164,14 @@ public sealed class CourseAutopilot : Behaviour
     /// <summary>Rings let go after flying past them.</summary>
     public int RingsSkipped => _skipped.Count(r => !r.touch);
 
-    // Past the ring's plane along the course, and no longer near it.
-    static bool IsBehind(triggerrrrrrtetttstt ring, Vector3 p)
+    // Past the ring along the way the course comes into it, and no longer near it. (Along the way it leaves a
+    // sharp bend the plane would count as past while it is still swinging round to the ring.)
+    static bool IsBehind(triggerrrrrrtetttstt ring, Vector3 p, Vector3 from)
     {
-        var f = ring.Transform.Forward;
-        var d = p - ring.Transform.Position;
-        return Vector3.Dot(new Vector3(f.X, 0, f.Z), new Vector3(d.X, 0, d.Z)) > 60f;
+        var ring0 = ring.Transform.Position;
+        var along = Mathx.SafeNormalize(new Vector3(ring0.X - from.X, 0, ring0.Z - from.Z));
+        var d = p - ring0;
+        return Vector3.Dot(along, new Vector3(d.X, 0, d.Z)) > 60f;
     }
     int _segment;
 
@@ -179,12 +188,22 @@ public sealed class CourseAutopilot : Behaviour
         _route.Add(new Vector3(c.X, c.Y + 4f, c.Z + WorldLayout.LandingRunwayLength / 2 + 2000f));
     }
 
+    // How sharply the course bends at route point i, in degrees (0 = straight on).
+    float BendAt(int i)
+    {
+        if (i <= 0 || i >= _route.Count - 1) return 0f;
+        var a = _route[i] - _route[i - 1];
+        var b = _route[i + 1] - _route[i];
+        float ha = MathF.Atan2(a.X, a.Z) * Mathx.Rad2Deg, hb = MathF.Atan2(b.X, b.Z) * Mathx.Rad2Deg;
+        return MathF.Abs(Mathx.DeltaAngle(ha, hb));
+    }
+
     void Fly()
     {
         if (_route.Count == 0) BuildRoute();
         // A plain ring flown past is let go (it only gives time); a checkpoint missed is flown back to.
         int next = _rings.FindIndex(r => !r.touch && !_skipped.Contains(r));
-        if (next >= 0 && _rings[next].mesh1 == null && IsBehind(_rings[next], Position))
+        if (next >= 0 && _rings[next].mesh1 == null && IsBehind(_rings[next], Position, _route[next]))
         {
             _skipped.Add(_rings[next]);
             next = _rings.FindIndex(r => !r.touch && !_skipped.Contains(r));
@@ -193,12 +212,13 @@ public sealed class CourseAutopilot : Behaviour
         // The ring still to pass is route point next + 1; the landing starts at the first point after the rings.
         int limit = next >= 0 ? next + 1 : _route.Count - 1;
         var p = Position;
-        var target = PursuitPoint(p, limit, Lookahead, out float toLimit);
-        // Up and down the plane follows the course only up to the next ring, so each ring's own height counts.
-        var level = PursuitPoint(p, limit, Mathx.Clamp(toLimit, 250f, Lookahead), out _);
-        // Hold a steady speed: the boost after each ring would otherwise widen every turn.
         float speed = plane.m_Rigidbody.Velocity.Length();
-        float throttle = Mathx.Clamp01(0.7f + (CruiseSpeed - speed) * 0.03f);
+        float lookahead = Mathx.Clamp(speed * LookaheadSeconds, MinLookahead, MaxLookahead);
+        var target = PursuitPoint(p, limit, lookahead, out float toLimit, bendAware: true);
+        // Up and down the plane follows the course only up to the next ring, so each ring's own height counts.
+        var level = PursuitPoint(p, limit, Mathx.Clamp(toLimit, 250f, 800f), out _, bendAware: false);
+        // Hold a steady speed: the boost after each ring would otherwise widen every turn.
+        float throttle = Mathx.Clamp01(0.85f + (CruiseSpeed - speed) * 0.05f);
         if (State == AutopilotState.Landing)
         {
             var c = WorldLayout.LandingRunwayCenter;
@@ -208,12 +228,13 @@ public sealed class CourseAutopilot : Behaviour
         }
         _controls.Throttle = throttle;
         if (!plane.takeoff) { _controls.Turn = 0; _controls.Pitch = 0; return; }
-        SteerTowards(target, level, toLimit);
+        SteerTowards(target, level, toLimit, limit);
     }
 
     // The point one lookahead further along the route than the plane's place on it. The place is searched
-    // only up to the next ring to pass, so a missed ring pulls the plane back to it.
-    Vector3 PursuitPoint(Vector3 p, int limit, float lookahead, out float toLimit)
+    // only up to the next ring to pass, so a missed ring pulls the plane back to it. With bendAware, the
+    // point does not run on round a sharp bend at that ring: the plane first flies through the ring.
+    Vector3 PursuitPoint(Vector3 p, int limit, float lookahead, out float toLimit, bool bendAware)
     {
         var flat = new Vector2(p.X, p.Z);
         int best = _segment;
@@ -230,8 +251,7 @@ public sealed class CourseAutopilot : Behaviour
         _segment = best;
         float left = lookahead;
         int seg = best;
-        float tt = bestT;
-        Vector3 point = Vector3.Lerp(_route[seg], _route[seg + 1], tt);
+        Vector3 point = Vector3.Lerp(_route[seg], _route[seg + 1], bestT);
         // On the approach the ground that matters ends at the touchdown point, not at the hills beyond the runway.
         int guard = Math.Min(limit, _route.Count - 2);
         toLimit = HorizontalDistance(p, _route[guard]);
@@ -245,6 +265,9 @@ public sealed class CourseAutopilot : Behaviour
             left -= rest;
             point = end;
             seg++;
+            // Round a bend at the ring still to pass, only as much of the look ahead as the bend allows.
+            if (bendAware && seg == limit) left *= Mathx.Clamp01(1f - BendAt(seg) / 80f);
+            if (left <= 0f) return point;
         }
     }
 
@@ -252,7 +275,7 @@ public sealed class CourseAutopilot : Behaviour
 
     float _lastHeading = float.NaN, _headingRate;
 
-    void SteerTowards(Vector3 target, Vector3 level, float toRing)
+    void SteerTowards(Vector3 target, Vector3 level, float toRing, int limit)
     {
         var p = Position;
         var fwd = plane.Transform.Forward;
@@ -263,7 +286,7 @@ public sealed class CourseAutopilot : Behaviour
         _lastHeading = heading;
         float want = MathF.Atan2(toTarget.X, toTarget.Z) * Mathx.Rad2Deg;
         float err = Mathx.DeltaAngle(heading, want);
-        // Lead the turn by the heading still to come from the roll already under way.
+        // Lead the turn by the heading still to come from the turn already under way.
         float lead = err - _headingRate * TurnLead;
         _controls.Turn = MathF.Abs(lead) < 1.5f ? 0 : TurnSign * Math.Sign(lead);
 
@@ -288,7 +311,10 @@ public sealed class CourseAutopilot : Behaviour
             float threshold = c.Z - WorldLayout.LandingRunwayLength / 2;
             clearance = Mathx.Lerp(Clearance, 4f, Mathx.InverseLerp(threshold - 1500f, threshold, p.Z));
         }
-        wantPitch = MathF.Max(wantPitch, TerrainPitch(p, fwd, MathF.Max(State == AutopilotState.Landing ? 150f : 400f, toRing - 150f), clearance));
+        float range = MathF.Max(State == AutopilotState.Landing ? 150f : 400f, toRing - 150f);
+        wantPitch = MathF.Max(wantPitch, RouteTerrainPitch(p, limit, range, clearance));
+        // Straight ahead only the near ground counts: in a bend the nose sweeps across slopes the course turns away from.
+        wantPitch = MathF.Max(wantPitch, TerrainPitch(p, fwd, MathF.Min(range, 350f), clearance * 0.6f));
         wantPitch = Mathx.Clamp(wantPitch, -18f, 28f);
         float pitch = MathF.Asin(Mathx.Clamp(fwd.Y, -1f, 1f)) * Mathx.Rad2Deg;
         _controls.Pitch = pitch < wantPitch - 1f ? 1 : pitch > wantPitch + 1f ? -1 : 0;
@@ -298,8 +324,8 @@ public sealed class CourseAutopilot : Behaviour
     /// <summary>Which turn button turns the nose towards +x.</summary>
     public int TurnSign = 1;
 
-    /// <summary>Seconds of the present turn rate counted as already turned (the roll takes a while to settle).</summary>
-    public float TurnLead = 1.2f;
+    /// <summary>Seconds of the present turn rate counted as already turned (the turn settles within a few tenths of a second).</summary>
+    public float TurnLead = 0.3f;
 
     // The climb angle that keeps the plane clear of the ground ahead, looking along the way it flies and
     // slightly to both sides of it.
@@ -317,6 +343,41 @@ public sealed class CourseAutopilot : Behaviour
                 var q = p + (flat + side * s) * d;
                 top = MathF.Max(top, terrain.HeightAt(q.X, q.Z));
             }
+            need = MathF.Max(need, MathF.Atan2(top + clearance + d * 0.04f - p.Y, d) * Mathx.Rad2Deg);
+        }
+        return need;
+    }
+
+    // The same along the course ahead (from the plane's place on it, round its bends), up to the range.
+    float RouteTerrainPitch(Vector3 p, int limit, float range, float clearance)
+    {
+        var terrain = _refs.World.Terrain;
+        float need = -90f;
+        var flat = new Vector2(p.X, p.Z);
+        int seg = _segment;
+        var a = new Vector2(_route[seg].X, _route[seg].Z);
+        var b = new Vector2(_route[seg + 1].X, _route[seg + 1].Z);
+        var ab = b - a;
+        float t = Mathx.Clamp01(Vector2.Dot(flat - a, ab) / MathF.Max(1f, ab.LengthSquared()));
+        var point = a + ab * t;
+        float travelled = 0f;
+        const float step = 60f;
+        while (travelled < MathF.Min(1500f, range))
+        {
+            var end = new Vector2(_route[seg + 1].X, _route[seg + 1].Z);
+            float rest = Vector2.Distance(point, end);
+            if (rest < step)
+            {
+                if (seg + 2 >= _route.Count || seg + 1 > limit) break;
+                seg++;
+                travelled += rest;
+                point = end;
+                continue;
+            }
+            point += (end - point) / rest * step;
+            travelled += step;
+            float d = MathF.Max(step, Vector2.Distance(point, flat));
+            float top = terrain.HeightAt(point.X, point.Y);
             need = MathF.Max(need, MathF.Atan2(top + clearance + d * 0.04f - p.Y, d) * Mathx.Rad2Deg);
         }
         return need;
