@@ -159,6 +159,9 @@ public sealed class CourseAutopilot : Behaviour
     public float CruiseSpeed = 158f;
 
     readonly List<Vector3> _route = new();
+
+    /// <summary>How far along the course (units) the plane's place on it may move on at once.</summary>
+    const float SearchAhead = 700f;
     readonly HashSet<triggerrrrrrtetttstt> _skipped = new();
 
     /// <summary>Rings let go after flying past them.</summary>
@@ -175,12 +178,25 @@ public sealed class CourseAutopilot : Behaviour
     }
     int _segment;
 
-    // The course as a line: from the end of the take-off runway through every ring to the landing runway.
+    // Index in the route of each ring.
+    int[] _ringRoute = System.Array.Empty<int>();
+
+    // The course as a line: from the end of the take-off runway through every ring (by way of the via points
+    // before it, where the course bends round a mountain) to the landing runway.
     void BuildRoute()
     {
         var r = WorldLayout.TakeoffRunwayCenter;
         _route.Add(new Vector3(r.X, r.Y + 20f, r.Z + WorldLayout.TakeoffRunwayLength / 2));
-        foreach (var ring in _rings) _route.Add(ring.Transform.Position);
+        int group = System.Array.FindIndex(gm.LevelGroups, g => g.ActiveSelf) + 1;
+        var course = _refs.Courses.TryGetValue(group, out var c0) && c0.Rings.Count == _rings.Count ? c0 : null;
+        _ringRoute = new int[_rings.Count];
+        for (int i = 0; i < _rings.Count; i++)
+        {
+            if (course != null)
+                foreach (var v in course.Rings[i].Way) _route.Add(Ridgewing.Scenes.Courses.CourseBuilder.WorldOf(_refs.World.Terrain, v.X, v.Z, v.H));
+            _ringRoute[i] = _route.Count;
+            _route.Add(_rings[i].Transform.Position);
+        }
         var c = WorldLayout.LandingRunwayCenter;
         float threshold = c.Z - WorldLayout.LandingRunwayLength / 2;
         _route.Add(new Vector3(c.X, c.Y + 60f, threshold - 350f));
@@ -203,14 +219,14 @@ public sealed class CourseAutopilot : Behaviour
         if (_route.Count == 0) BuildRoute();
         // A plain ring flown past is let go (it only gives time); a checkpoint missed is flown back to.
         int next = _rings.FindIndex(r => !r.touch && !_skipped.Contains(r));
-        if (next >= 0 && _rings[next].mesh1 == null && IsBehind(_rings[next], Position, _route[next]))
+        if (next >= 0 && _rings[next].mesh1 == null && IsBehind(_rings[next], Position, _route[_ringRoute[next] - 1]))
         {
             _skipped.Add(_rings[next]);
             next = _rings.FindIndex(r => !r.touch && !_skipped.Contains(r));
         }
         State = !plane.takeoff ? AutopilotState.TakingOff : next >= 0 ? AutopilotState.Rings : AutopilotState.Landing;
-        // The ring still to pass is route point next + 1; the landing starts at the first point after the rings.
-        int limit = next >= 0 ? next + 1 : _route.Count - 1;
+        // The ring still to pass is the limit; the landing starts at the first point after the rings.
+        int limit = next >= 0 ? _ringRoute[next] : _route.Count - 1;
         var p = Position;
         float speed = plane.m_Rigidbody.Velocity.Length();
         float lookahead = Mathx.Clamp(speed * LookaheadSeconds, MinLookahead, MaxLookahead);
@@ -239,7 +255,10 @@ public sealed class CourseAutopilot : Behaviour
         var flat = new Vector2(p.X, p.Z);
         int best = _segment;
         float bestD = float.MaxValue, bestT = 0f;
-        for (int i = _segment; i < Math.Min(limit, _route.Count - 1); i++)
+        // Only the next stretch of the course is searched: where it loops back past itself, the plane's place
+        // must not jump to the later pass.
+        float ahead = 0f;
+        for (int i = _segment; i < Math.Min(limit, _route.Count - 1) && ahead < SearchAhead; i++)
         {
             var a = new Vector2(_route[i].X, _route[i].Z);
             var b = new Vector2(_route[i + 1].X, _route[i + 1].Z);
@@ -247,6 +266,7 @@ public sealed class CourseAutopilot : Behaviour
             float t = Mathx.Clamp01(Vector2.Dot(flat - a, ab) / MathF.Max(1f, ab.LengthSquared()));
             float d = Vector2.Distance(flat, a + ab * t);
             if (d < bestD) { bestD = d; best = i; bestT = t; }
+            ahead += i == _segment ? (1f - t) * ab.Length() : ab.Length();
         }
         _segment = best;
         float left = lookahead;

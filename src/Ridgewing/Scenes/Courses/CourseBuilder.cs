@@ -24,19 +24,18 @@ public static class CourseBuilder
     /// <summary>World centre of a ring, coin or zone from its map spot.</summary>
     public static Vector3 WorldOf(HeightField terrain, float x, float z, float h) => new(x, Ground(terrain, x, z) + h, z);
 
-    /// <summary>The headings (degrees) the rings face: along the route from the runway to the landing runway.</summary>
+    /// <summary>The headings (degrees) the rings face: along the course line through each ring (via points included).</summary>
     public static float[] Headings(CourseData course)
     {
-        var pts = new List<Vector2> { new(WorldLayout.TakeoffRunwayCenter.X, WorldLayout.TakeoffRunwayCenter.Z + WorldLayout.TakeoffRunwayLength / 2) };
-        pts.AddRange(course.Rings.Select(r => new Vector2(r.X, r.Z)));
-        pts.Add(new Vector2(WorldLayout.LandingRunwayCenter.X, WorldLayout.LandingRunwayCenter.Z - WorldLayout.LandingRunwayLength / 2));
+        var line = course.Line(out var ringAt);
         var result = new float[course.Rings.Count];
         for (int i = 0; i < result.Length; i++)
         {
             var ring = course.Rings[i];
             if (ring.Heading is float given) { result[i] = given; continue; }
-            var dir = Vector2.Normalize(pts[i + 1] - pts[i]) + Vector2.Normalize(pts[i + 2] - pts[i + 1]);
-            if (dir.LengthSquared() < 1e-6f) dir = pts[i + 2] - pts[i + 1];
+            int k = ringAt[i];
+            var dir = Vector2.Normalize(line[k] - line[k - 1]) + Vector2.Normalize(line[k + 1] - line[k]);
+            if (dir.LengthSquared() < 1e-6f) dir = line[k + 1] - line[k];
             result[i] = MathF.Atan2(dir.X, dir.Y) * Mathx.Rad2Deg;
         }
         return result;

@@ -18,6 +18,8 @@ public static class CourseLoader
     /// <summary>Rings are 200 units across: lower than this their rim would cut into the ground.</summary>
     public const float MinRingHeight = 100f;
     public const float MaxHeight = 1500f;
+    /// <summary>A via point is only a turning point of the way, so it may lie lower than a ring.</summary>
+    public const float MinViaHeight = 30f;
     const float Margin = 200f;
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Scenes", "Courses");
@@ -54,13 +56,22 @@ public static class CourseLoader
             var rings = new List<RingSpot>();
             foreach (var (item, at) in Array(file, root, "rings", required: true))
             {
-                Known(file, at, item, "x", "z", "h", "checkpoint", "heading");
+                Known(file, at, item, "x", "z", "h", "checkpoint", "heading", "via");
                 float x = Number(file, at, item, "x", WorldLayout.MinX + Margin, WorldLayout.MaxX - Margin);
                 float z = Number(file, at, item, "z", WorldLayout.MinZ + Margin, WorldLayout.MaxZ - Margin);
                 float h = Number(file, at, item, "h", MinRingHeight, MaxHeight);
                 bool checkpoint = item.TryGetProperty("checkpoint", out var cp) && Bool(file, at + ".checkpoint", cp);
                 float? heading = item.TryGetProperty("heading", out _) ? Number(file, at, item, "heading", -360f, 360f) : null;
-                rings.Add(new RingSpot(x, z, h, checkpoint, heading));
+                var via = new List<Spot>();
+                foreach (var (point, pointAt) in Array(file, item, "via", required: false, prefix: at + "."))
+                {
+                    Known(file, pointAt, point, "x", "z", "h");
+                    via.Add(new Spot(
+                        Number(file, pointAt, point, "x", WorldLayout.MinX + Margin, WorldLayout.MaxX - Margin),
+                        Number(file, pointAt, point, "z", WorldLayout.MinZ + Margin, WorldLayout.MaxZ - Margin),
+                        Number(file, pointAt, point, "h", MinViaHeight, MaxHeight)));
+                }
+                rings.Add(new RingSpot(x, z, h, checkpoint, heading, via.Count > 0 ? via : null));
             }
             if (rings.Count == 0) throw new CourseDataException($"{file}: rings: a course needs at least one ring");
             if (!rings.Any(r => r.Checkpoint)) throw new CourseDataException($"{file}: rings: a course needs at least one checkpoint ring (\"checkpoint\": true)");
@@ -90,18 +101,18 @@ public static class CourseLoader
         }
     }
 
-    static IEnumerable<(JsonElement Item, string At)> Array(string file, JsonElement root, string field, bool required)
+    static IEnumerable<(JsonElement Item, string At)> Array(string file, JsonElement root, string field, bool required, string prefix = "")
     {
         if (!root.TryGetProperty(field, out var arr))
         {
-            if (required) throw new CourseDataException($"{file}: {field}: missing");
+            if (required) throw new CourseDataException($"{file}: {prefix}{field}: missing");
             yield break;
         }
-        if (arr.ValueKind != JsonValueKind.Array) throw new CourseDataException($"{file}: {field}: must be a list [ ... ]");
+        if (arr.ValueKind != JsonValueKind.Array) throw new CourseDataException($"{file}: {prefix}{field}: must be a list [ ... ]");
         int i = 0;
         foreach (var item in arr.EnumerateArray())
         {
-            string at = $"{field}[{i}]";
+            string at = $"{prefix}{field}[{i}]";
             if (item.ValueKind != JsonValueKind.Object) throw new CourseDataException($"{file}: {at}: must be an object {{ ... }}");
             yield return (item, at);
             i++;
