@@ -7,12 +7,34 @@ namespace Ridgewing.Tests.Course;
 public class CourseValidationTests
 {
     [Fact]
-    public void The_autopilot_wins_all_twenty_courses()
+    public void The_autopilot_wins_all_twenty_courses_with_time_to_spare()
     {
-        var output = new StringWriter();
-        int code = CourseValidation.Run(Enumerable.Range(1, CourseLoader.CourseCount).ToArray(), 1, output);
-        Assert.True(code == 0, output.ToString());
-        Assert.Contains("all 20 levels won", output.ToString());
+        var runs = CourseValidation.FlyAll(Enumerable.Range(1, CourseLoader.CourseCount).ToArray(), 1);
+        string table = string.Join("\n", runs.Select(r => $"{r.Level} {r.Course}: won {r.Won}, {r.SecondsLeft} s left, rings {r.RingsPassed}/{r.Rings} {r.Note}"));
+        Assert.All(runs, r =>
+        {
+            Assert.True(r.Won, table);
+            Assert.Equal(0, r.CheckpointsLeft);
+            Assert.True(r.SecondsLeft >= 10, $"level {r.Level} won with only {r.SecondsLeft} s left\n{table}");
+        });
+        // The clocks are fixed, so the shrinking time to spare is what makes the later levels hard.
+        Assert.True(runs[15..].Max(r => r.SecondsLeft) < runs[..5].Min(r => r.SecondsLeft), table);
+    }
+
+    [Fact]
+    public void Every_hazard_on_with_the_protections_still_lets_the_courses_be_won()
+    {
+        // Level 6 has kong and the weather, 13 the meteors and rex, 36 (course 16) everything with the
+        // UFO coming early.
+        var runs = CourseValidation.FlyAll(new[] { 6, 13, 36 }, 1, buyProtections: true, allHazards: true);
+        Assert.All(runs, r => Assert.True(r.Won, $"level {r.Level}: {r.Hazards} {r.Note}"));
+        Assert.Contains("fog rain tornado kong", runs[0].Hazards);
+        Assert.Contains("rex meteors", runs[1].Hazards);
+        Assert.Contains("kong rex godzilla UFO meteors", runs[2].Hazards);
+        Assert.DoesNotContain("expected", string.Concat(runs.Select(r => r.Hazards)));
+        // The weather protection keeps the meteors away and the disco the UFO and the monsters.
+        Assert.All(runs, r => Assert.DoesNotContain("came", r.Hazards));
+        Assert.All(runs, r => Assert.DoesNotContain("monster attack", r.Hazards));
     }
 
     [Fact]
@@ -27,5 +49,22 @@ public class CourseValidationTests
         Assert.False(run.Won);
         Assert.Equal(0, run.SecondsLeft);
         Assert.Equal("ran out of time", run.Note);
+    }
+
+    [Theory]
+    [InlineData("1-3 7", new[] { 1, 2, 3, 7 })]
+    [InlineData("31-33,40", new[] { 31, 32, 33, 40 })]
+    public void Levels_are_given_as_numbers_and_ranges(string arg, int[] expected)
+    {
+        var parse = CourseValidation.Command().Parse(new[] { "--levels" }.Concat(arg.Split(' ')).ToArray());
+        Assert.Empty(parse.Errors);
+        Assert.Equal(expected, parse.GetValue<int[]>("--levels"));
+    }
+
+    [Fact]
+    public void A_bad_level_range_is_an_error()
+    {
+        var parse = CourseValidation.Command().Parse(new[] { "--levels", "5-x" });
+        Assert.Contains(parse.Errors, e => e.Message.Contains("\"5-x\" is not a level number"));
     }
 }

@@ -8,7 +8,13 @@ using Ridgewing.Scenes.Level;
 namespace Ridgewing.Play.Autopilot;
 
 /// <summary>One level flown by the autopilot.</summary>
-public sealed record CourseRun(int Level, string Course, int RingsPassed, int Rings, int CheckpointsLeft, bool Won, int SecondsLeft, int CoinsEarned, float FlightSeconds, string Note);
+public sealed record CourseRun(int Level, string Course, int RingsPassed, int Rings, int CheckpointsLeft, bool Won, int SecondsLeft, int CoinsEarned, float FlightSeconds, string Note)
+{
+    /// <summary>Length of the course line from the take-off runway to the landing runway (units).</summary>
+    public float RouteLength { get; init; }
+    /// <summary>What the hazards did (with <see cref="CourseValidation.Fly"/>'s allHazards): empty otherwise.</summary>
+    public string Hazards { get; init; } = "";
+}
 
 /// <summary>
 /// Proves that the courses can be won: the autopilot flies each level headless through the real flight
@@ -19,37 +25,78 @@ public static class CourseValidation
     /// <summary>Longest flight in game seconds before a run counts as stuck.</summary>
     public const float MaxFlightSeconds = 900f;
 
+    /// <summary>With every hazard forced on, the clock is cut to this once half the rings are passed, so the UFO and the meteors (which come under 60 s) arrive mid-flight.</summary>
+    public const float HazardClock = 59f;
+
     public static Command Command()
     {
-        var levels = new Option<int[]>("--levels") { Description = "Levels to fly (default 1 to 20)", AllowMultipleArgumentsPerToken = true };
+        var levels = new Option<int[]>("--levels") { Description = "Levels to fly: numbers and ranges such as 1-20 or 31-40 (default 1 to 20)", AllowMultipleArgumentsPerToken = true, CustomParser = ParseLevels };
         var seed = new Option<int>("--seed") { Description = "Seed of the hazard rolls", DefaultValueFactory = _ => 1 };
         var noBoosts = new Option<bool>("--no-boosts") { Description = "Fly without buying the weather protection and the disco" };
-        var cmd = new Command("validate-courses", "Fly every course headless with the autopilot and report; exits non-zero if any level is not won") { levels, seed, noBoosts };
+        var allHazards = new Option<bool>("--all-hazards") { Description = "Force every hazard the level can have (fog, rain, tornado, the monsters, the UFO and the meteors, which are brought to mid-flight by cutting the clock to 59 s halfway)" };
+        var cmd = new Command("validate-courses", "Fly every course headless with the autopilot and report; exits non-zero if any level is not won") { levels, seed, noBoosts, allHazards };
         cmd.SetAction(parse =>
         {
-            var chosen = parse.GetValue(levels) is { Length: > 0 } l ? l : Enumerable.Range(1, CourseLoader.CourseCount).ToArray();
+            int[] chosen;
+            try { chosen = parse.GetValue(levels) is { Length: > 0 } l ? l : Enumerable.Range(1, CourseLoader.CourseCount).ToArray(); }
+            catch (FormatException e) { Console.Error.WriteLine(e.Message); return 2; }
             if (chosen.Any(x => x < 1)) { Console.Error.WriteLine("--levels must be 1 or more"); return 2; }
-            return Run(chosen, parse.GetValue(seed), Console.Out, !parse.GetValue(noBoosts));
+            return Run(chosen, parse.GetValue(seed), Console.Out, !parse.GetValue(noBoosts), parse.GetValue(allHazards));
         });
         return cmd;
     }
 
-    public static int Run(IReadOnlyList<int> levels, int seed, TextWriter output, bool buyProtections = true)
+    static int[] ParseLevels(System.CommandLine.Parsing.ArgumentResult result)
     {
-        // Each level gets its own runtime on its own thread.
-        var runs = new CourseRun[levels.Count];
-        Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) },
-            i => runs[i] = Fly(levels[i], seed, buyProtections: buyProtections));
-        output.WriteLine($"{"level",5} {"course",-16} {"rings",7} {"cp left",7} {"won",4} {"secs left",9} {"coins",6} {"flight s",8}  note");
+        var list = new List<int>();
+        foreach (var token in result.Tokens)
+            foreach (var part in token.Value.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var ends = part.Split('-');
+                if (ends.Length == 1 && int.TryParse(ends[0], out int one)) list.Add(one);
+                else if (ends.Length == 2 && int.TryParse(ends[0], out int a) && int.TryParse(ends[1], out int b) && a <= b && b - a < 1000)
+                    list.AddRange(Enumerable.Range(a, b - a + 1));
+                else { result.AddError($"--levels: \"{part}\" is not a level number or a range such as 11-20"); return System.Array.Empty<int>(); }
+            }
+        return list.ToArray();
+    }
+
+    public static int Run(IReadOnlyList<int> levels, int seed, TextWriter output, bool buyProtections = true, bool allHazards = false)
+    {
+        var runs = FlyAll(levels, seed, buyProtections, allHazards);
+        if (allHazards) output.WriteLine($"every hazard forced on, {(buyProtections ? "with" : "without")} the weather protection and the disco");
+        output.WriteLine($"{"level",5} {"course",-16} {"km",5} {"rings",7} {"cp left",7} {"won",4} {"secs left",9} {"coins",6} {"flight s",8}  note");
         foreach (var r in runs)
-            output.WriteLine($"{r.Level,5} {r.Course,-16} {r.RingsPassed + "/" + r.Rings,7} {r.CheckpointsLeft,7} {(r.Won ? "yes" : "NO"),4} {r.SecondsLeft,9} {r.CoinsEarned,6} {r.FlightSeconds.ToString("0", CultureInfo.InvariantCulture),8}  {r.Note}");
+        {
+            string note = string.Join("; ", new[] { r.Hazards, r.Note }.Where(n => n.Length > 0));
+            output.WriteLine($"{r.Level,5} {r.Course,-16} {(r.RouteLength / 1000f).ToString("0.0", CultureInfo.InvariantCulture),5} {r.RingsPassed + "/" + r.Rings,7} {r.CheckpointsLeft,7} {(r.Won ? "yes" : "NO"),4} {r.SecondsLeft,9} {r.CoinsEarned,6} {r.FlightSeconds.ToString("0", CultureInfo.InvariantCulture),8}  {note}");
+        }
         int lost = runs.Count(r => !r.Won);
         output.WriteLine(lost == 0 ? $"all {runs.Length} levels won" : $"{lost} of {runs.Length} levels not won");
         return lost == 0 ? 0 : 1;
     }
 
+    /// <summary>Flies the levels, each in its own runtime on its own thread; the runs come back in the order asked.</summary>
+    public static CourseRun[] FlyAll(IReadOnlyList<int> levels, int seed, bool buyProtections = true, bool allHazards = false)
+    {
+        var runs = new CourseRun[levels.Count];
+        Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) },
+            i => runs[i] = Fly(levels[i], seed, buyProtections: buyProtections, allHazards: allHazards));
+        return runs;
+    }
+
+    /// <summary>
+    /// The rolls of the level start that switch on every weather and monster hazard: six rolls of 9 (fog,
+    /// rain, tornado, kong, godzilla, rex), then the first wait of the thunder that the rain starts.
+    /// </summary>
+    public static readonly int[] AllHazardRolls = { 9, 9, 9, 9, 9, 9, 20 };
+
+    /// <summary>The UFO and meteor numbers at their highest for the level (0 where the level has none).</summary>
+    public static (int Ufo, int Meteor) LateHazards(int level) =>
+        level >= 31 ? (59, 59) : level >= 16 ? (29, 29) : level >= 11 ? (0, 19) : (0, 0);
+
     /// <summary>Flies one level from the boost menu to the win or the fail panel.</summary>
-    public static CourseRun Fly(int level, int seed, Action<Runtime, CourseAutopilot>? eachFrame = null, bool buyProtections = true)
+    public static CourseRun Fly(int level, int seed, Action<Runtime, CourseAutopilot>? eachFrame = null, bool buyProtections = true, bool allHazards = false)
     {
         var data = new DataFolder(Path.Combine(Path.GetTempPath(), "ridgewing-validate-" + Guid.NewGuid().ToString("N")));
         var rt = new Runtime(new RuntimeOptions { Seed = seed + level, Data = data });
@@ -64,18 +111,32 @@ public static class CourseValidation
             store.coinsnumber = 1_000_000;
             store.lifes = 3;
             store.levelsunlock = level;
+            if (allHazards)
+                foreach (int roll in AllHazardRolls) rt.Random.ForcedInts.Enqueue(roll);
             rt.Scenes.LoadNow(LevelScene.Name);
             var refs = LevelScene.Last!;
+            var gm = refs.Manager;
+            if (allHazards)
+            {
+                // The level start makes the roll in the first frame; whatever it did not draw is not left for later rolls.
+                host.Step();
+                rt.Random.ForcedInts.Clear();
+                var (ufo, meteor) = LateHazards(level);
+                gm.iufo = Math.Max(gm.iufo, ufo);
+                gm.imeteor = Math.Max(gm.imeteor, meteor);
+            }
+            var watch = allHazards ? new HazardWatch(gm, level) : null;
             var pilot = CourseAutopilot.Attach(rt, refs, buyProtections: buyProtections);
             double start = 0;
             host.RunUntil(() =>
             {
                 eachFrame?.Invoke(rt, pilot);
+                watch?.Frame(pilot);
                 if (pilot.State == AutopilotState.Menus) start = rt.Time.TimeAsDouble;
                 return pilot.State is AutopilotState.Won or AutopilotState.Lost || rt.Time.TimeAsDouble - start > MaxFlightSeconds;
             }, (int)(MaxFlightSeconds * 60 * 3));
-            var gm = refs.Manager;
-            string course = refs.Courses.TryGetValue(levelbaseobjects.GroupOf(level), out var c) ? c.Name : "(none)";
+            int group = levelbaseobjects.GroupOf(level);
+            var course = refs.Courses.TryGetValue(group, out var c) ? c : null;
             bool won = pilot.State == AutopilotState.Won;
             string note = pilot.State switch
             {
@@ -85,12 +146,82 @@ public static class CourseValidation
             };
             var error = rt.Log.Recent.FirstOrDefault(e => e.Level == LogLevel.Error);
             if (error.Text != null) note = (note + " error: " + error.Text.Split('\n')[0]).Trim();
-            return new CourseRun(level, course, pilot.RingsPassed, pilot.RingsTotal, gm.checkpoints, won,
-                won ? (int)gm.timermain : 0, (pilot.CoinsTotal - pilot.CoinsLeft) * 5 * level, (float)(rt.Time.TimeAsDouble - start), note);
+            return new CourseRun(level, course?.Name ?? "(none)", pilot.RingsPassed, pilot.RingsTotal, gm.checkpoints, won,
+                won ? (int)gm.timermain : 0, (pilot.CoinsTotal - pilot.CoinsLeft) * 5 * level, (float)(rt.Time.TimeAsDouble - start), note)
+            {
+                RouteLength = course?.RouteLength ?? 0f,
+                Hazards = watch?.Summary() ?? "",
+            };
         }
         finally
         {
             try { Directory.Delete(data.Path, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Watches a flight with every hazard on: cuts the clock halfway and counts what the hazards did.</summary>
+    sealed class HazardWatch
+    {
+        readonly Gamemanagermain _gm;
+        readonly int _expected;
+        string? _present;
+        bool _attack, _held, _ufoSeen, _meteorsSeen;
+        int _attacks, _holds;
+        float _cut = -1f;
+
+        public HazardWatch(Gamemanagermain gm, int level)
+        {
+            _gm = gm;
+            // What the level can have: weather from level 2, kong from 6, rex and the meteors from 11,
+            // godzilla and the UFO from 16.
+            _expected = level < 2 ? 0 : level < 6 ? 3 : level < 11 ? 4 : level < 16 ? 6 : 8;
+        }
+
+        // The boost menu's hazard cards stay shown after a protection is bought, so they tell what was rolled.
+        string Present()
+        {
+            var on = new List<string>();
+            if (_gm.cardfogBOOST.ActiveSelf) on.Add("fog");
+            if (_gm.cardrainBOOST.ActiveSelf) on.Add("rain");
+            if (_gm.cardtornadoBOOST.ActiveSelf) on.Add("tornado");
+            if (_gm.cardkongBOOST.ActiveSelf) on.Add("kong");
+            if (_gm.cardrexBOOST.ActiveSelf) on.Add("rex");
+            if (_gm.cardgodzillaBOOST.ActiveSelf) on.Add("godzilla");
+            if (_gm.iufo >= 10) on.Add("UFO");
+            if (_gm.imeteor >= 10) on.Add("meteors");
+            string text = on.Count > 0 ? string.Join(" ", on) : "none";
+            // A difference means the forced rolls were not the ones the hazard roll drew.
+            if (on.Count != _expected) text += $" (expected {_expected}: the forced rolls missed the hazard roll)";
+            return text;
+        }
+
+        public void Frame(CourseAutopilot pilot)
+        {
+            if (pilot.State == AutopilotState.Menus) return;
+            _present ??= Present();
+            if (_gm.attacktime && !_attack) _attacks++;
+            _attack = _gm.attacktime;
+            if (_gm.ufocatch && !_held) _holds++;
+            _held = _gm.ufocatch;
+            _ufoSeen |= _gm.alienalert.ActiveSelf;
+            _meteorsSeen |= _gm.meteoralert?.ActiveSelf == true;
+            // Halfway through the rings the clock is cut, once, so the late alerts come while flying.
+            bool late = _gm.iufo >= 10 || _gm.imeteor >= 10;
+            if (late && _cut < 0f && pilot.State == AutopilotState.Rings && pilot.RingsTotal > 0 && pilot.RingsPassed * 2 >= pilot.RingsTotal)
+            {
+                _cut = MathF.Max(0f, _gm.timermain - HazardClock);
+                if (_cut > 0f) _gm.timermain = HazardClock;
+            }
+        }
+
+        public string Summary()
+        {
+            var parts = new List<string> { "hazards: " + (_present ?? Present()) };
+            if (_cut > 0f) parts.Add($"clock cut by {_cut:0} s");
+            if (_attacks > 0) parts.Add($"{_attacks} monster attack{(_attacks == 1 ? "" : "s")}");
+            if (_ufoSeen) parts.Add(_holds > 0 ? $"UFO held the plane {_holds}x" : "UFO came");
+            if (_meteorsSeen) parts.Add("meteors came");
+            return string.Join(", ", parts);
         }
     }
 }
