@@ -19,6 +19,7 @@ public static class GameCommandLine
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first of the build list" };
 
         var root = new RootCommand("Ridgewing — an arcade flying game") { headless, frames, dataDir, screenshot, seed, width, height, scene };
+        Tools.ReliabilityCommands.AddTo(root);
         root.SetAction(parse =>
         {
             var options = new LaunchOptions
