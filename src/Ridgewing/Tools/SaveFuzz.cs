@@ -45,6 +45,7 @@ public sealed class SaveFuzzFileResult(string file)
 {
     internal int trials, harmless, keptAside;
     internal readonly int[] byKind = new int[3];
+    internal readonly int[] harmlessByKind = new int[3];
     internal readonly ConcurrentQueue<string> failures = new();
     internal int failureCount;
 
@@ -56,6 +57,7 @@ public sealed class SaveFuzzFileResult(string file)
     public int KeptAside => keptAside;
     public int Failures => failureCount;
     public int Count(SaveDamage kind) => byKind[(int)kind];
+    public int HarmlessOf(SaveDamage kind) => harmlessByKind[(int)kind];
     /// <summary>The first few failures, each with the trial's kind and number so that it can be run again.</summary>
     public IReadOnlyCollection<string> FailureSamples => failures;
 }
@@ -77,6 +79,9 @@ public sealed class SaveFuzzReport(IReadOnlyList<SaveFuzzFileResult> files, Time
         foreach (var f in Files)
             sb.AppendLine(CultureInfo.InvariantCulture,
                 $"{f.File,-10} {f.Trials,7} {f.Count(SaveDamage.Random),7} {f.Count(SaveDamage.Truncated),7} {f.Count(SaveDamage.BitFlipped),7} {f.Harmless,9} {f.KeptAside,7} {f.Failures,7}");
+        int flipsOnly = Files.Sum(f => f.HarmlessOf(SaveDamage.BitFlipped));
+        if (Files.Sum(f => f.Harmless) > 0)
+            sb.AppendLine(CultureInfo.InvariantCulture, $"harmless: still read back as the good value ({flipsOnly} of them flipped bits that the Base64 text does not carry)");
         double perTrial = Trials > 0 ? Elapsed.TotalMilliseconds / Trials : 0;
         sb.AppendLine(CultureInfo.InvariantCulture,
             $"{Trials:n0} damaged files (seed {Seed}), {Failures} failed, in {Elapsed.TotalSeconds:0.0} s ({perTrial:0.00} ms a trial, side by side)");
@@ -328,7 +333,11 @@ public static class SaveFuzz
 
         if (problem == null)
         {
-            if (harmless) Interlocked.Increment(ref result.harmless);
+            if (harmless)
+            {
+                Interlocked.Increment(ref result.harmless);
+                Interlocked.Increment(ref result.harmlessByKind[(int)kind]);
+            }
             else Interlocked.Increment(ref result.keptAside);
             return;
         }

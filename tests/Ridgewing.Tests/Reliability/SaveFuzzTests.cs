@@ -25,7 +25,9 @@ public class SaveFuzzTests(ITestOutputHelper output)
         var result = Assert.Single(report.Files);
         Assert.Equal(PerFile, result.Trials);
         Assert.True(report.Passed, report.Format());
-        // Nearly every damage must be noticed; only bits that the Base64 text does not carry may pass unseen.
+        // Every damage must be noticed but flipped bits that the Base64 text does not carry (the spare low
+        // bits of its last character before the padding), which decode to the same cipher text.
+        Assert.Equal(0, result.HarmlessOf(SaveDamage.Random) + result.HarmlessOf(SaveDamage.Truncated));
         Assert.True(result.KeptAside >= PerFile * 9 / 10, report.Format());
     }
 
