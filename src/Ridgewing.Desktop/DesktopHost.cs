@@ -1,18 +1,22 @@
-using System.Numerics;
 using Raylib_cs;
+using Ridgewing.Desktop.Audio;
+using Ridgewing.Desktop.Diagnostics;
+using Ridgewing.Desktop.Input;
 using Ridgewing.Engine;
 
 namespace Ridgewing.Desktop;
 
 /// <summary>
-/// Runs a runtime in a raylib window: input in, one runtime frame, then the 3D view and the UI out.
-/// Focus loss is the app's pause and closing the window is the quit.
+/// Runs a runtime in a raylib window: input in, one runtime frame, sound out, then the 3D view and the UI.
+/// Focus loss is the app's pause and closing the window is the quit. Runs on the calling thread, which
+/// becomes the window's thread; one window per process at a time.
 /// </summary>
 public sealed class DesktopHost
 {
     readonly Runtime _rt;
     readonly DesktopOptions _options;
     readonly PointerRouter _pointer = new();
+    (int VSync, int Target) _appliedCap = (-1, -1);
 
     public DesktopHost(Runtime runtime, DesktopOptions options)
     {
@@ -20,69 +24,94 @@ public sealed class DesktopHost
         _options = options;
     }
 
+    /// <summary>Runs until the window closes, the game quits or <see cref="DesktopOptions.Frames"/> have passed; 0 on a normal end.</summary>
     public int Run()
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        _rt.MakeCurrent();
+        var log = _rt.Log;
+        RaylibLog.Attach(log);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_rt.Time.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("No window could be opened (is there a display? try xvfb-run, or --headless)");
+            RaylibLog.Detach();
+            return 1;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(_rt.Time.TargetFrameRate);
+        Raylib.SetWindowMinSize(160, 120);
+
+        bool audio = _options.Audio && RaylibSoundDevice.TryOpen();
+        _rt.Audio.DeviceReady = audio;
+        if (!audio) log.Info("No audio device: running silently");
+        var sound = audio ? new AudioOutput(new RaylibSoundDevice(), log) : null;
+        var drawer = new FrameDrawer(log);
+
         int frame = 0;
         bool focused = true;
         try
         {
             while (!Raylib.WindowShouldClose() && !_rt.QuitRequested)
             {
+                ApplyFrameCap();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 _rt.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (nowFocused != focused) { focused = nowFocused; _rt.Pause(!focused); }
-                var mouse = Raylib.GetMousePosition();
-                _rt.Input.SetPointer(new Vector2(mouse.X, mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+
+                InputReader.Read(_rt.Input);
                 _options.BeforeFrame?.Invoke(_rt);
                 _pointer.Route(_rt);
-                float dt = MathF.Min(Raylib.GetFrameTime(), 0.1f);
-                _rt.Frame(frame == 0 ? 1f / 60f : dt);
+                float dt = _options.FixedFrameTime > 0 ? _options.FixedFrameTime : frame == 0 ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), 0.1f);
+                _rt.Frame(dt);
                 _rt.Input.BeginFrame();
+                sound?.Update(_rt);
 
                 Raylib.BeginDrawing();
-                var sky = _rt.Render.Skybox?.Color ?? new Engine.Color(0.4f, 0.6f, 0.9f);
-                Raylib.ClearBackground(ToRaylib(sky));
-                DrawUi();
-                Raylib.EndDrawing();
+                drawer.Draw(_rt);
                 frame++;
-                if (_options.ScreenshotPath != null && _options.Frames > 0 && frame >= _options.Frames)
-                {
-                    var image = Raylib.LoadImageFromScreen();
-                    Raylib.ExportImage(image, _options.ScreenshotPath);
-                    Raylib.UnloadImage(image);
-                    break;
-                }
-                if (_options.Frames > 0 && frame >= _options.Frames) break;
+                var done = new DesktopFrame(_rt, frame, drawer.Scene.Stats, drawer.Scene.LastView);
+                _options.AfterDraw?.Invoke(done);
+                bool last = _options.Frames > 0 && frame >= _options.Frames;
+                if (last && _options.ScreenshotPath != null) done.SaveScreenshot(_options.ScreenshotPath);
+                Raylib.EndDrawing();
+                if (last) break;
             }
         }
         finally
         {
+            _rt.QuitRequested = true;
             _rt.Quit();
+            drawer.Dispose();
+            sound?.Dispose();
+            if (audio) RaylibSoundDevice.Close();
             Raylib.CloseWindow();
+            RaylibLog.Detach();
         }
         return 0;
     }
 
-    void DrawUi()
+    /// <summary>
+    /// Follows the game's frame settings: with vertical sync on, the display's rate divided by the sync
+    /// count; otherwise the target frame rate. 0 or 1000 and more means no cap.
+    /// </summary>
+    void ApplyFrameCap()
     {
-        foreach (var e in UILayout.Place(_rt))
-        {
-            var r = e.Rect;
-            if (e.Object.GetComponent<Engine.Image>() is { Enabled: true } img)
-                Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width * (img.Fill == ImageFill.Horizontal ? img.FillAmount : 1), r.Height), ToRaylib(img.Color));
-            if (e.Object.GetComponent<Text>() is { Enabled: true } text && text.Content.Length > 0)
-            {
-                int size = (int)(text.FontSize * e.Scale);
-                int w = Raylib.MeasureText(text.Content, size);
-                Raylib.DrawText(text.Content, (int)(r.X + (r.Width - w) / 2), (int)(r.Y + (r.Height - size) / 2), size, ToRaylib(text.Color));
-            }
-        }
+        var wanted = (_rt.Time.VSyncCount, _rt.Time.TargetFrameRate);
+        if (wanted == _appliedCap) return;
+        _appliedCap = wanted;
+        if (wanted.VSyncCount > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(FrameCap(wanted.VSyncCount, wanted.TargetFrameRate, refresh));
     }
 
-    static Raylib_cs.Color ToRaylib(Engine.Color c) =>
-        new((byte)(Math.Clamp(c.R, 0, 1) * 255), (byte)(Math.Clamp(c.G, 0, 1) * 255), (byte)(Math.Clamp(c.B, 0, 1) * 255), (byte)(Math.Clamp(c.A, 0, 1) * 255));
+    /// <summary>The frame cap for raylib's SetTargetFPS (0: none).</summary>
+    public static int FrameCap(int vsyncCount, int targetFrameRate, int refreshRate)
+    {
+        int cap = vsyncCount > 0 ? (refreshRate > 0 ? refreshRate : 60) / vsyncCount : targetFrameRate;
+        return cap <= 0 || cap >= 1000 ? 0 : cap;
+    }
 }

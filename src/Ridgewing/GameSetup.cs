@@ -1,5 +1,6 @@
 using Ridgewing.Engine;
 using Ridgewing.Scenes;
+using Ridgewing.Scenes.Menus;
 
 namespace Ridgewing;
 
@@ -13,7 +14,14 @@ public static class GameSetup
     public static void RegisterScenes(Runtime rt)
     {
         rt.Scenes.Register(LoaderScene.Name, LoaderScene.Build);
+        rt.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
+        rt.Scenes.Register(LevelSelectionScene.Name, LevelSelectionScene.Build);
+        rt.Scenes.Register(PlaneShopScene.Name, PlaneShopScene.Build);
+        rt.Scenes.Register(SkyShopScene.Name, SkyShopScene.Build);
+        rt.Scenes.Register(MapSelectionScene.Name, MapSelectionScene.Build);
+        rt.Scenes.Register(LevelGridScene.Name, LevelGridScene.Build);
         rt.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        rt.Scenes.Register(Scenes.World.FlightScene.Name, Scenes.World.FlightScene.Build);
     }
 
     public static Runtime CreateRuntime(LaunchOptions options)

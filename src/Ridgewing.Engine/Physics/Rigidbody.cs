@@ -20,19 +20,47 @@ public enum RigidbodyConstraints
 
 /// <summary>
 /// A dynamic body on a scene object. Forces and torques are world-frame and act over the next physics step
-/// (acceleration = force / mass); drag scales the velocity by (1 − drag × dt), never below zero. A kinematic
-/// body ignores forces and follows its transform. With collision detection off the body keeps moving but
-/// passes through everything.
+/// (acceleration = force / mass, angular acceleration = inverse inertia × torque): a force added before a
+/// step has changed the velocity when that step ends. Drag scales the velocity by (1 − drag × dt) once per
+/// step, never below zero. A kinematic body ignores forces and gravity and follows its transform. With
+/// collision detection off the body keeps moving but passes through everything (triggers included) and
+/// queries do not see it. Frozen axes (<see cref="Constraints"/>) are world axes.
 /// </summary>
+/// <remarks>
+/// The transform and the body are kept in step both ways: a transform moved by game code between steps is
+/// read into the body before the next step, and the body's pose is written to the transform after it.
+/// Colliders on this object and on descendants without a nearer rigid body belong to this body.
+/// </remarks>
 public sealed class Rigidbody : Component
 {
-    public float Mass { get; set; } = 1f;
+    float _mass = 1f;
+    bool _isKinematic;
+    bool _detectCollisions = true;
+    RigidbodyConstraints _constraints;
+
+    /// <summary>Mass in kilograms; values at or below zero are treated as a tiny positive mass.</summary>
+    public float Mass { get => _mass; set { if (_mass != value) { _mass = value; SettingsVersion++; } } }
     public float Drag { get; set; }
     public float AngularDrag { get; set; } = 0.05f;
     public bool UseGravity { get; set; } = true;
-    public bool IsKinematic { get; set; }
-    public bool DetectCollisions { get; set; } = true;
-    public RigidbodyConstraints Constraints { get; set; }
+
+    /// <summary>Kinematic: not moved by forces, gravity or contacts, follows its transform. Switching either way stops the body.</summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            Velocity = Vector3.Zero;
+            AngularVelocity = Vector3.Zero;
+            ClearPending();
+            SettingsVersion++;
+        }
+    }
+
+    public bool DetectCollisions { get => _detectCollisions; set { if (_detectCollisions != value) { _detectCollisions = value; SettingsVersion++; } } }
+    public RigidbodyConstraints Constraints { get => _constraints; set { if (_constraints != value) { _constraints = value; SettingsVersion++; } } }
 
     /// <summary>Linear velocity in world units per second.</summary>
     public Vector3 Velocity { get; set; }
@@ -46,11 +74,19 @@ public sealed class Rigidbody : Component
     public Vector3 Position { get => Transform.Position; set => Transform.Position = value; }
     public Quaternion Rotation { get => Transform.Rotation; set => Transform.Rotation = value; }
 
-    /// <summary>Adds a continuous force (newtons, world frame) for the next physics step.</summary>
-    public void AddForce(Vector3 force) => PendingForce += force;
+    /// <summary>Adds a continuous force (newtons, world frame) for the next physics step; ignored while kinematic.</summary>
+    public void AddForce(Vector3 force)
+    {
+        if (IsKinematic) return;
+        PendingForce += force;
+    }
 
-    /// <summary>Adds a continuous torque (world frame) for the next physics step.</summary>
-    public void AddTorque(Vector3 torque) => PendingTorque += torque;
+    /// <summary>Adds a continuous torque (newton-metres, world frame) for the next physics step; ignored while kinematic.</summary>
+    public void AddTorque(Vector3 torque)
+    {
+        if (IsKinematic) return;
+        PendingTorque += torque;
+    }
 
     /// <summary>Changes the velocity at once, whatever the mass (ignored while kinematic).</summary>
     public void AddVelocityChange(Vector3 change)
@@ -61,9 +97,13 @@ public sealed class Rigidbody : Component
 
     internal void ClearPending() { PendingForce = Vector3.Zero; PendingTorque = Vector3.Zero; }
 
-    /// <summary>Backend bookkeeping (the physics world's body handle).</summary>
-    internal object? Handle { get; set; }
+    /// <summary>Bumped when mass, motion type, collision detection or constraints change.</summary>
+    internal int SettingsVersion { get; private set; }
+
+    /// <summary>The physics world's bookkeeping for this body.</summary>
+    internal BodyState? State { get; set; }
 
     internal override void Attach() => Runtime.Physics.Add(this);
     internal override void Detach() => Runtime.Physics.Remove(this);
+    internal override void ParticipationChanged(bool participating) => Runtime.Physics.ParticipationChanged(this, participating);
 }

@@ -26,4 +26,12 @@ public sealed record PlaneDescription
     public int Blades { get; init; } = 2;
     /// <summary>Twin tail fins instead of one.</summary>
     public bool TwinTail { get; init; }
+    /// <summary>Fuselage thickness relative to the usual (1); a racer is slimmer, a cargo plane fatter.</summary>
+    public float Girth { get; init; } = 1f;
+    /// <summary>Where a monoplane's wing meets the fuselage: −1 at the belly, 0 mid, 1 on top (a high wing).</summary>
+    public float WingHeight { get; init; } = -0.6f;
+    /// <summary>Sweep of the wing's leading edge, degrees back.</summary>
+    public float WingSweep { get; init; }
+    /// <summary>Colour of the cockpit glass.</summary>
+    public Color CanopyColor { get; init; } = new(0.25f, 0.45f, 0.6f);
 }

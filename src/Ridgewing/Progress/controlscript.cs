@@ -104,7 +104,8 @@ public sealed partial class controlscript : Behaviour
             else if (!musicOff && !audiomusic!.IsActiveAndEnabled) audiomusic.Enabled = true;
         }
         if (!activeupdate) return;
-        timeremaining -= Time.DeltaTime;
+        // The lives clock is a real 24-hour clock: pause panels (time scale 0) and slow motion must not hold it back.
+        timeremaining -= Time.UnscaledDeltaTime;
         ts = ToSpan(timeremaining);
         if (Prefs.GetInt(PrefKeys.MainMenu) == 0 && timeremaining <= 0) RefillByClock();
     }

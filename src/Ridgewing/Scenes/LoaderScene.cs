@@ -17,6 +17,7 @@ public static class LoaderScene
         rt.Render.Skybox = new Material("sky", new Color(0.06f, 0.09f, 0.16f));
 
         MusicObject.Build(rt);
+        new GameObject(rt, "loadmain").AddComponent<Ridgewing.Menus.loadmain>();
 
         var cam = new GameObject(rt, "Main Camera") { Tag = "MainCamera" };
         cam.AddComponent(new Camera { FieldOfView = 60 });

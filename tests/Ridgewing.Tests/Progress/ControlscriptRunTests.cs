@@ -37,6 +37,20 @@ public class ControlscriptRunTests
         Assert.InRange(s.timeremaining, 86397.5f, 86398.5f); // float steps at this size round
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.35f)]
+    public void The_refill_clock_runs_in_real_time_whatever_the_time_scale(float scale)
+    {
+        using var game = new StoreGame();
+        game.Put(SaveFile.Countdown, "100");
+        game.Load();
+        float before = game.Store.timeremaining;
+        game.Rt.Time.TimeScale = scale;
+        game.Host.RunSeconds(2f);
+        Assert.InRange(before - game.Store.timeremaining, 1.95f, 2.05f);
+    }
+
     [Fact]
     public void Savecoins_sets_the_coins_from_the_file_read_back()
     {

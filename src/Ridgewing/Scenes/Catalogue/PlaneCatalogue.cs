@@ -3,12 +3,52 @@ using Ridgewing.Flight;
 
 namespace Ridgewing.Scenes.Catalogue;
 
-/// <summary>The planes of the plane shop, in shop order; item 0 is free.</summary>
+/// <summary>
+/// The planes of the plane shop, in shop order; plane 0 is free and plane i costs i × 10,000 coins. Engine
+/// powers differ so that the engine boost has room for three steps on the weakest planes and one on the
+/// strongest. The tag says where the propellers sit: "wings" twin engines on the wing, "wings2" and
+/// "wings3" a nose propeller, none the classic trainer on the shop's standard wing.
+/// </summary>
 public static class PlaneCatalogue
 {
     public static IReadOnlyList<PlaneDescription> All { get; } = new[]
     {
-        new PlaneDescription { Name = "Sparrow", EnginePower = 40f },
+        new PlaneDescription
+        {
+            Name = "Sparrow", EnginePower = 40f, Tag = "Untagged",
+            BodyColor = new Color(0.86f, 0.18f, 0.14f), WingColor = new Color(0.95f, 0.95f, 0.93f), TrimColor = new Color(0.1f, 0.15f, 0.32f),
+            Length = 8f, Span = 11f, WingLayers = 1, Blades = 2,
+        },
+        new PlaneDescription
+        {
+            Name = "Kestrel", EnginePower = 45f, Tag = "wings3",
+            BodyColor = new Color(0.98f, 0.76f, 0.1f), WingColor = new Color(0.22f, 0.22f, 0.24f), TrimColor = new Color(0.08f, 0.08f, 0.08f),
+            Length = 7.5f, Span = 10f, WingLayers = 1, Blades = 3,
+        },
+        new PlaneDescription
+        {
+            Name = "Bluebird", EnginePower = 55f, Tag = "wings2",
+            BodyColor = new Color(0.14f, 0.4f, 0.86f), WingColor = new Color(0.96f, 0.9f, 0.74f), TrimColor = new Color(0.95f, 0.95f, 0.95f),
+            Length = 7.2f, Span = 10f, WingLayers = 2, Blades = 2,
+        },
+        new PlaneDescription
+        {
+            Name = "Pelican", EnginePower = 60f, Tag = "wings",
+            BodyColor = new Color(0.36f, 0.46f, 0.26f), WingColor = new Color(0.44f, 0.52f, 0.3f), TrimColor = new Color(0.86f, 0.8f, 0.6f),
+            Length = 10f, Span = 16f, WingLayers = 1, Blades = 3, TwinTail = true,
+        },
+        new PlaneDescription
+        {
+            Name = "Hornet", EnginePower = 70f, Tag = "wings3",
+            BodyColor = new Color(0.13f, 0.13f, 0.15f), WingColor = new Color(1f, 0.5f, 0.06f), TrimColor = new Color(1f, 0.88f, 0.1f),
+            Length = 8.5f, Span = 8.5f, WingLayers = 1, Blades = 4,
+        },
+        new PlaneDescription
+        {
+            Name = "Thunder", EnginePower = 85f, Tag = "wings",
+            BodyColor = new Color(0.8f, 0.82f, 0.86f), WingColor = new Color(0.68f, 0.7f, 0.75f), TrimColor = new Color(0.82f, 0.1f, 0.12f),
+            Length = 11f, Span = 18f, WingLayers = 1, Blades = 4, TwinTail = true,
+        },
     };
 
     /// <summary>The plane at an index, or the first one for an index outside the catalogue.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ridgewing.Engine;
 using Ridgewing.Play;
 using Ridgewing.Scenes.Level;
@@ -6,25 +7,74 @@ namespace Ridgewing.Scenes.Hazards;
 
 /// <summary>
 /// Builds the level's hazards (fog, rain, thunder, tornado, the three monsters, meteor shower, UFO, disco)
-/// and their HUD and boost-menu cards, all hidden, and hands them to the level manager.
+/// and their HUD and boost-menu cards, all hidden, and hands them to the level manager. The hazard roll
+/// shows what a level gets.
 /// </summary>
 public static class HazardsBuilder
 {
+    /// <summary>Where the hazards roam, beside the routes from the take-off runway north to the landing runway.</summary>
+    public static class Places
+    {
+        public static readonly Vector2 Kong = new(90f, 3000f);
+        public static readonly Vector2 Rex = new(1000f, 5200f);
+        public static readonly Vector2 Godzilla = new(610f, 7400f);
+        public static readonly Vector2 Tornado = new(590f, 4500f);
+    }
+
     /// <param name="hudCards">Parent for the HUD hazard cards.</param>
     /// <param name="boostCards">Parent for the boost menu's hazard cards.</param>
     public static void Build(Runtime rt, Gamemanagermain gm, LevelWorldRefs world, Transform hudCards, Transform boostCards)
     {
-        GameObject Hidden(string name, Transform? parent = null) { var o = new GameObject(name, parent); o.SetActive(false); return o; }
-        gm.fog = world.Fog; gm.rain = world.Rain;
-        gm.raindrop1 = Hidden("raindrop1"); gm.raindrop2 = Hidden("raindrop2"); gm.raindrop3 = Hidden("raindrop3");
+        var ground = HazardPaths.Ground(world.Terrain);
+        var plane = world.Plane;
+        var overlay = HazardHud.Canvas().Transform;
+
+        gm.fog = world.Fog;
+        WeatherBuilder.Fog(world.Fog);
+        gm.rain = world.Rain;
+        WeatherBuilder.Rain(world.Rain);
+        gm.raindrop1 = WeatherBuilder.Drop(overlay, "raindrop1");
+        gm.raindrop2 = WeatherBuilder.Drop(overlay, "raindrop2");
+        gm.raindrop3 = WeatherBuilder.Drop(overlay, "raindrop3");
         gm.cloudmat1 = world.Clouds[0]; gm.cloudmat2 = world.Clouds[1]; gm.cloudmat3 = world.Clouds[2];
-        gm.thunder = Hidden("thunder"); gm.twister = Hidden("twister");
-        gm.kong = Hidden("kong"); gm.godzilla = Hidden("godzilla"); gm.rex = Hidden("rex");
-        gm.cardfog = Hidden("cardfog", hudCards); gm.cardrain = Hidden("cardrain", hudCards); gm.cardtornado = Hidden("cardtornado", hudCards);
-        gm.cardkong = Hidden("cardkong", hudCards); gm.cardgodzilla = Hidden("cardgodzilla", hudCards); gm.cardrex = Hidden("cardrex", hudCards);
-        gm.cardfogBOOST = Hidden("cardfogBOOST", boostCards); gm.cardrainBOOST = Hidden("cardrainBOOST", boostCards); gm.cardtornadoBOOST = Hidden("cardtornadoBOOST", boostCards);
-        gm.cardkongBOOST = Hidden("cardkongBOOST", boostCards); gm.cardgodzillaBOOST = Hidden("cardgodzillaBOOST", boostCards); gm.cardrexBOOST = Hidden("cardrexBOOST", boostCards);
-        gm.buttondisco = Hidden("buttondisco"); gm.buttondiscomusic = Hidden("buttondiscomusic"); gm.buttondiscoexplosion = Hidden("buttondiscoexplosion");
-        gm.alienalert = Hidden("alienalert"); gm.meteoralert = Hidden("meteoralert");
+        WeatherBuilder.Clouds(world.Clouds);
+        gm.thunder = WeatherBuilder.Thunder(plane);
+        gm.twister = WeatherBuilder.Twister(HazardPaths.Loop(Places.Tornado, 2200f, 900f, 40f, ground));
+
+        var manager = gm.GameObject;
+        gm.kong = MonsterBuilder.Build(MonsterBuilder.Kind.Kong, manager, HazardPaths.Loop(Places.Kong, 500f, 90f, 60f, ground));
+        gm.rex = MonsterBuilder.Build(MonsterBuilder.Kind.Rex, manager, HazardPaths.Loop(Places.Rex, 520f, 100f, 60f, ground, MathF.PI / 2));
+        gm.godzilla = MonsterBuilder.Build(MonsterBuilder.Kind.Godzilla, manager, HazardPaths.Loop(Places.Godzilla, 480f, 110f, 60f, ground, MathF.PI));
+
+        Cards(gm, hudCards, boostCards);
+
+        gm.buttondisco = DiscoBuilder.Disco(plane);
+        gm.buttondiscomusic = DiscoBuilder.Music();
+        gm.buttondiscoexplosion = DiscoBuilder.Explosion(plane);
+        gm.meteoralert = MeteorShowerBuilder.Build(manager, plane, overlay);
+        gm.alienalert = UfoBuilder.Build(manager, plane, overlay);
+    }
+
+    static void Cards(Gamemanagermain gm, Transform hud, Transform boost)
+    {
+        var fogTint = new Color(0.82f, 0.85f, 0.9f);
+        var rainTint = new Color(0.45f, 0.7f, 1f);
+        var tornadoTint = new Color(0.75f, 0.7f, 0.9f);
+        var kongTint = new Color(0.85f, 0.6f, 0.4f);
+        var godzillaTint = new Color(0.45f, 0.8f, 1f);
+        var rexTint = new Color(0.55f, 0.9f, 0.35f);
+        gm.cardfog = HazardHud.Card(hud, "cardfog", "fog", "FOG", fogTint, 0);
+        gm.cardrain = HazardHud.Card(hud, "cardrain", "rain", "RAIN", rainTint, 1);
+        gm.cardtornado = HazardHud.Card(hud, "cardtornado", "tornado", "TORNADO", tornadoTint, 2);
+        gm.cardkong = HazardHud.Card(hud, "cardkong", "monster", "KONG", kongTint, 3);
+        gm.cardgodzilla = HazardHud.Card(hud, "cardgodzilla", "monster", "GODZILLA", godzillaTint, 4);
+        gm.cardrex = HazardHud.Card(hud, "cardrex", "monster", "REX", rexTint, 5);
+        const float big = 96f;
+        gm.cardfogBOOST = HazardHud.Card(boost, "cardfogBOOST", "fog", "FOG", fogTint, 0, big);
+        gm.cardrainBOOST = HazardHud.Card(boost, "cardrainBOOST", "rain", "RAIN", rainTint, 1, big);
+        gm.cardtornadoBOOST = HazardHud.Card(boost, "cardtornadoBOOST", "tornado", "TORNADO", tornadoTint, 2, big);
+        gm.cardkongBOOST = HazardHud.Card(boost, "cardkongBOOST", "monster", "KONG", kongTint, 3, big);
+        gm.cardgodzillaBOOST = HazardHud.Card(boost, "cardgodzillaBOOST", "monster", "GODZILLA", godzillaTint, 4, big);
+        gm.cardrexBOOST = HazardHud.Card(boost, "cardrexBOOST", "monster", "REX", rexTint, 5, big);
     }
 }

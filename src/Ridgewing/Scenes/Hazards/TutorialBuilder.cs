@@ -1,22 +1,102 @@
+using System.Numerics;
+using Ridgewing.Course.Hazards;
 using Ridgewing.Engine;
 using Ridgewing.Play;
+using Ridgewing.Scenes.Hazards.Props;
 using Ridgewing.Scenes.Level;
 
 namespace Ridgewing.Scenes.Hazards;
 
-/// <summary>Builds level 1's tutorial: the instruction panel with its four pages and the two tutorial cameras.</summary>
+/// <summary>
+/// Builds level 1's tutorial: the instruction panel with its four pages (each a typed text panel and a row
+/// of buttons), the backdrop camera, and the two cameras that show a checkpoint and the landing runway.
+/// The panel stretches with the screen, so it reads in landscape and in portrait.
+/// </summary>
 public static class TutorialBuilder
 {
     public static void Build(Runtime rt, Gamemanagermain gm, LevelWorldRefs world)
     {
-        GameObject Hidden(string name, Transform? parent = null) { var o = new GameObject(name, parent); o.SetActive(false); return o; }
-        gm.Startpanelinstrctn = Hidden("Startpanelinstrctn", world.HudCanvas.Transform);
-        var p = gm.Startpanelinstrctn.Transform;
-        gm.startinsturctions = Hidden("startinsturctions", p); gm.startinsturctions2 = Hidden("startinsturctions2", p);
-        gm.PREinsturctions = Hidden("PREinsturctions", p); gm.PREinsturctions2 = Hidden("PREinsturctions2", p);
-        gm.PRE2insturctions = Hidden("PRE2insturctions", p); gm.PRE2insturctions2 = Hidden("PRE2insturctions2", p);
-        gm.nextinsturctions = Hidden("nextinsturctions", p); gm.nextinsturctions2 = Hidden("nextinsturctions2", p);
-        gm.cameracheckobj = Hidden("cameracheckobj"); gm.cameralandobj = Hidden("cameralandobj");
-        gm.cameraobj = Hidden("cameraobj");
+        var panel = new GameObject("Startpanelinstrctn", world.HudCanvas.Transform);
+        // The lower part of the screen, so the cameras' views stay visible above it.
+        var rect = panel.AddComponent<UIRect>();
+        rect.AnchorMin = new Vector2(0.04f, 0.03f);
+        rect.AnchorMax = new Vector2(0.96f, 0.5f);
+        rect.SizeDelta = Vector2.Zero;
+        panel.SetActive(false);
+        gm.Startpanelinstrctn = panel;
+        var p = panel.Transform;
+
+        (gm.startinsturctions, gm.startinsturctions2) = Page(p, "startinsturctions", TutorialTexts.FlyTitle, TutorialTexts.Fly,
+            ("BACK", gm.onbackbtninxtrct), ("NEXT", gm.nextinstruct));
+        (gm.PREinsturctions, gm.PREinsturctions2) = Page(p, "PREinsturctions", TutorialTexts.CheckpointsTitle, TutorialTexts.Checkpoints,
+            ("BACK", gm.onbackbtninxtrct), ("NEXT", gm.PREtinstruct));
+        (gm.PRE2insturctions, gm.PRE2insturctions2) = Page(p, "PRE2insturctions", TutorialTexts.LandingTitle, TutorialTexts.Landing,
+            ("BACK", gm.onbackbtninxtrct), ("NEXT", gm.PREtinstruct2));
+        (gm.nextinsturctions, gm.nextinsturctions2) = Page(p, "nextinsturctions", TutorialTexts.ReadyTitle, TutorialTexts.Ready,
+            // Start play belongs to the level flow; the button asks for it by name.
+            ("BACK", gm.onbackbtninxtrct), ("PLAY", () => Messages.Send(gm.GameObject, "playbtninstrct")));
+
+        var cams = new GameObject("tutorialcameras");
+        var backdrop = new GameObject("cameraobj", cams.Transform);
+        backdrop.Transform.Position = WorldLayout.PlaneStart + new Vector3(-160, 70, -260);
+        backdrop.Transform.LookAt(WorldLayout.PlaneStart + new Vector3(0, 5, 120));
+        backdrop.AddComponent(new Camera { FieldOfView = 55, Depth = 5 });
+        backdrop.AddComponent(new SlowPan());
+        gm.cameraobj = backdrop;
+
+        var check = new GameObject("cameracheckobj", cams.Transform);
+        check.Transform.Rotation = Rotations.Euler(12f, 0f, 0f);
+        check.AddComponent(new Camera { FieldOfView = 60, Depth = 6 });
+        check.SetActive(false);
+        gm.cameracheckobj = check;
+
+        var land = new GameObject("cameralandobj", cams.Transform);
+        land.Transform.Rotation = Rotations.LookRotation(WorldLayout.LandingRunwayCenter - Gamemanagermain.RunwayViewPosition, Vector3.UnitY);
+        land.AddComponent(new Camera { FieldOfView = 60, Depth = 6 });
+        land.SetActive(false);
+        gm.cameralandobj = land;
+    }
+
+    /// <summary>One page: the text panel (first object) and its button row (second object), both hidden.</summary>
+    static (GameObject Panel, GameObject Buttons) Page(Transform parent, string name, string title, string text, params (string Label, Action Click)[] buttons)
+    {
+        var page = new GameObject(name, parent);
+        page.AddComponent<UIRect>().Fill();
+        page.AddComponent(new Image { Color = new Color(0.04f, 0.07f, 0.13f, 0.86f), CornerRadius = 22, Border = new Color(1f, 0.78f, 0.2f, 0.9f) });
+
+        var head = new GameObject(name + "title", page.Transform);
+        var headRect = head.AddComponent<UIRect>();
+        headRect.AnchorMin = new Vector2(0.04f, 0.8f); headRect.AnchorMax = new Vector2(0.96f, 0.97f); headRect.SizeDelta = Vector2.Zero;
+        head.AddComponent(new Text { Content = title, FontSize = 30, Color = new Color(1f, 0.8f, 0.25f) });
+        head.AddComponent(new FitText { longestLine = Math.Max(18, title.Length), maxSize = 32, minSize = 14 });
+
+        var body = new GameObject(name + "text", page.Transform);
+        var bodyRect = body.AddComponent<UIRect>();
+        bodyRect.AnchorMin = new Vector2(0.04f, 0.27f); bodyRect.AnchorMax = new Vector2(0.96f, 0.8f); bodyRect.SizeDelta = Vector2.Zero;
+        body.AddComponent(new Text { Content = text, FontSize = 24, Color = Color.White });
+        body.AddComponent(new FitText { longestLine = TutorialTexts.LongestLine(text), maxSize = 25, minSize = 11 });
+        body.AddComponent(new Typetext { letterPause = 0.01f });
+        page.SetActive(false);
+
+        var row = new GameObject(name + "2", parent);
+        var rowRect = row.AddComponent<UIRect>();
+        rowRect.AnchorMin = new Vector2(0.04f, 0.04f); rowRect.AnchorMax = new Vector2(0.96f, 0.24f); rowRect.SizeDelta = Vector2.Zero;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (label, click) = buttons[i];
+            bool last = i == buttons.Length - 1;
+            var b = new GameObject(name + label.ToLowerInvariant(), row.Transform);
+            var r = b.AddComponent<UIRect>();
+            // Equal shares of the row; the forward button on the right.
+            float w = 1f / buttons.Length;
+            r.AnchorMin = new Vector2(i * w + 0.03f, 0.05f); r.AnchorMax = new Vector2((i + 1) * w - 0.03f, 0.95f); r.SizeDelta = Vector2.Zero;
+            b.AddComponent(new Image { Color = last ? new Color(0.1f, 0.62f, 0.25f, 0.95f) : new Color(0.25f, 0.3f, 0.4f, 0.95f), CornerRadius = 16 });
+            b.AddComponent<Button>().Clicked += click;
+            var caption = new GameObject(name + label.ToLowerInvariant() + "label", b.Transform);
+            caption.AddComponent<UIRect>().Fill();
+            caption.AddComponent(new Text { Content = label, FontSize = 26 });
+        }
+        row.SetActive(false);
+        return (page, row);
     }
 }

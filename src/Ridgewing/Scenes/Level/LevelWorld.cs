@@ -1,70 +1,60 @@
 using System.Numerics;
 using Ridgewing.Engine;
 using Ridgewing.Flight;
+using Ridgewing.Scenes.Catalogue;
+using Ridgewing.Scenes.Plane;
+using Ridgewing.Scenes.Sounds;
+using Ridgewing.Scenes.World;
 
 namespace Ridgewing.Scenes.Level;
 
 /// <summary>
-/// Builds the world of the level scene: terrain, runways, sky and clouds, the player's plane with its
-/// chase camera and the flight controls.
+/// Builds the world of the level scene: terrain, runways and airfields, sky and clouds, the player's plane
+/// with its chase camera and the flight controls, the weather effects that travel with the plane, and an
+/// empty HUD canvas. Call it inside a scene build; the level scene adds its manager, HUD and courses.
 /// </summary>
 public static class LevelWorld
 {
     public static LevelWorldRefs Build(Runtime rt, PlaneDescription plane)
     {
-        int nx = 101, nz = 161;
-        float cell = (WorldLayout.MaxX - WorldLayout.MinX) / (nx - 1);
-        var heights = new float[nx * nz];
-        var hf = new HeightField(nx, nz, cell, new Vector3(WorldLayout.MinX, 0, WorldLayout.MinZ), heights);
-        for (int i = 0; i < heights.Length; i++) heights[i] = WorldLayout.TakeoffRunwayCenter.Y;
+        SkyBuilder.ApplySky(rt, SkyCatalogue.Get(0));
+        var sun = SkyBuilder.Sun();
+
+        var hf = TerrainGenerator.Generate(WorldLayout.TerrainSeed);
         var terrain = new GameObject("Terrain");
         terrain.AddComponent(new TerrainCollider { HeightField = hf });
-        terrain.AddComponent(new TerrainRenderer { HeightField = hf });
+        terrain.AddComponent(TerrainPalette.Renderer(hf));
+        float Ground(float x, float z) => hf.HeightAt(x, z);
 
-        var planeObj = new GameObject("PlayerAircraftPropelerOneone") { Tag = "Player" };
-        planeObj.Transform.Position = WorldLayout.PlaneStart;
-        var body = planeObj.AddComponent(new Rigidbody { Mass = 1f, Drag = 0f, AngularDrag = 0.05f });
-        var colliderObj = new GameObject("PlaneCollider", planeObj.Transform) { Tag = "Playertest" };
-        colliderObj.AddComponent(new BoxCollider { Size = new Vector3(plane.Span, 2f, plane.Length) });
-        var model = new GameObject("cars", planeObj.Transform);
+        var takeoffRunway = AirfieldBuilder.Runway("takeoff runway", WorldLayout.TakeoffRunwayCenter, WorldLayout.TakeoffRunwayLength, WorldLayout.TakeoffRunwayWidth, "36", "18");
+        var landingRunway = AirfieldBuilder.Runway("landing runway", WorldLayout.LandingRunwayCenter, WorldLayout.LandingRunwayLength, WorldLayout.LandingRunwayWidth, "36", "18");
+        AirfieldBuilder.TakeoffAirfield(WorldLayout.TakeoffRunwayCenter, WorldLayout.TakeoffRunwayWidth, Ground);
+        AirfieldBuilder.LandingAirfield(WorldLayout.LandingRunwayCenter, WorldLayout.LandingRunwayWidth, Ground);
+        Trees.Plant(hf, WorldLayout.TerrainSeed);
 
-        var flightCanvas = new GameObject("mobilecanvas");
-        flightCanvas.AddComponent(new Canvas { SortOrder = 1 });
-        flightCanvas.AddComponent(new CanvasScaler());
-        var sliderObj = new GameObject("throttle", flightCanvas.Transform);
-        sliderObj.AddComponent<UIRect>().At(new Vector2(1, 0), new Vector2(-60, 60), new Vector2(60, 300));
-        var slider = sliderObj.AddComponent<Slider>();
-        var flip = new GameObject("flipbutton", flightCanvas.Transform);
-        flip.SetActive(false);
+        var clouds = SkyBuilder.Clouds(WorldLayout.TerrainSeed);
+        var rain = WeatherBuilder.Rain();
+        var fog = WeatherBuilder.Fog();
+
+        var player = PlaneBuilder.BuildPlayer(plane, WorldLayout.PlaneStart, FlightSounds.Shared);
+        var controller = player.Controller;
+        controller.rain = rain;
+        controller.fog = fog;
+
+        var rig = ChaseCameraBuilder.Build(player.Model.Size, WorldLayout.PlaneStart);
+        var controls = FlightControlsBuilder.Build(controller);
 
         var hud = new GameObject("hudcanvas");
         hud.AddComponent(new Canvas { SortOrder = 2 });
-        hud.AddComponent(new CanvasScaler());
+        hud.AddComponent(new CanvasScaler { ReferenceResolution = new Vector2(1280, 720), MatchWidthOrHeight = 1f });
+        hud.AddComponent(new changeres());
 
-        var rig = new GameObject("camraone");
-        var camObj = new GameObject("Main Camera", rig.Transform) { Tag = "MainCamera" };
-        var cam = camObj.AddComponent(new Camera { FieldOfView = 50 });
-
-        var rain = new GameObject("rain"); rain.SetActive(false);
-        var fog = new GameObject("fog"); fog.SetActive(false);
-        var clouds = new MeshRenderer[3];
-        for (int i = 0; i < 3; i++)
-        {
-            var c = new GameObject($"clouds{i + 1}");
-            clouds[i] = c.AddComponent(new MeshRenderer { SharedMaterial = new Material($"cloudmat{i + 1}") });
-        }
-
-        var controller = planeObj.AddComponent(new AeroplaneController
-        {
-            m_MaxEnginePower = plane.EnginePower,
-            throtlescroll = slider,
-            cars = model, rain = rain, fog = fog,
-        });
-        _ = body;
         return new LevelWorldRefs
         {
-            Terrain = hf, Plane = planeObj, Controller = controller, CameraRig = rig, MainCamera = cam,
-            MobileCanvas = flightCanvas, HudCanvas = hud, Clouds = clouds, Rain = rain, Fog = fog, FlipButton = flip,
+            Terrain = hf, Plane = player.Root, Controller = controller, CameraRig = rig.Root, MainCamera = rig.Camera,
+            MobileCanvas = controls.Canvas, HudCanvas = hud, Clouds = clouds, Rain = rain, Fog = fog, FlipButton = controls.FlipGroup,
+            Sun = sun, Follower = rig.Follower, GuideArrow = rig.Arrow, TakeoffRunway = takeoffRunway, LandingRunway = landingRunway,
+            Desktop = controls.Desktop, Controls = controls,
         };
     }
 }

@@ -24,4 +24,17 @@ public sealed class LevelWorldRefs
     public required GameObject Fog { get; init; }
     /// <summary>The flip button of the flight controls (hidden until the flip is bought).</summary>
     public required GameObject FlipButton { get; init; }
+
+    /// <summary>The sun (the scene's directional light).</summary>
+    public Light? Sun { get; init; }
+    /// <summary>The chase camera's follower on <see cref="CameraRig"/>.</summary>
+    public AutoCam? Follower { get; init; }
+    /// <summary>The landing guide arrow "arrowbase" (carried by the camera rig; the landing trigger turns it).</summary>
+    public GameObject? GuideArrow { get; init; }
+    public GameObject? TakeoffRunway { get; init; }
+    public GameObject? LandingRunway { get; init; }
+    /// <summary>Keyboard and gamepad flying; its MuteRequested and PauseRequested hooks are for the level manager.</summary>
+    public DesktopControls? Desktop { get; init; }
+    /// <summary>The on-screen flight buttons and slider.</summary>
+    public Ridgewing.Scenes.Plane.FlightControlsBuilder.Controls? Controls { get; init; }
 }

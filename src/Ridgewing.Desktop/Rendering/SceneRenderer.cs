@@ -1,0 +1,706 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Ridgewing.Engine;
+using EColor = Ridgewing.Engine.Color;
+using EMaterial = Ridgewing.Engine.Material;
+using EMesh = Ridgewing.Engine.Mesh;
+using RColor = Raylib_cs.Color;
+
+namespace Ridgewing.Desktop.Rendering;
+
+/// <summary>What the last frame drew.</summary>
+public struct RenderStats
+{
+    public int DrawCalls;
+    public int Triangles;
+    public int Meshes;
+    public int TerrainChunks;
+    public int Sprites;
+    public int Particles;
+    public int Culled;
+}
+
+/// <summary>
+/// Draws the 3D view of a runtime: the sky, the terrain, meshes, sprites and particles of the camera that
+/// <see cref="Camera.Drawing"/> picks, lit by the strongest directional light and fogged by distance.
+/// Must be created and used on the window's thread, between raylib's BeginDrawing and EndDrawing.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    const int MaxPointLights = 4;
+    const float CloudPuffSize = 1200f;
+
+    readonly Log _log;
+    readonly ShaderProgram _meshProgram, _cloudProgram, _skyProgram, _batchProgram;
+    Raylib_cs.Material _meshMaterial, _cloudMaterial;
+    readonly MeshCache _meshes = new();
+    readonly MeshBatcher _batcher = new();
+    readonly Dictionary<TerrainRenderer, TerrainGpu> _terrains = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<string> _unknownPatterns = new(StringComparer.Ordinal);
+    readonly EMaterial _defaultMaterial = new("default");
+
+    // Per-frame lists, reused.
+    readonly List<(MeshRenderer Renderer, GpuMesh Gpu, EMaterial Material, float Distance)> _transparent = new();
+    readonly List<(SpriteRenderer Sprite, float Distance)> _sprites = new();
+    readonly List<(ParticleSystem System, float Distance)> _particles = new();
+    readonly List<TerrainRenderer> _terrainList = new();
+    readonly List<Light> _lights = new();
+    readonly Vector4[] _pointPos = new Vector4[MaxPointLights], _pointColor = new Vector4[MaxPointLights];
+    readonly List<(GameObject Object, MeshRenderer Renderer, EMesh Mesh)> _meshList = new();
+    readonly HashSet<EMesh> _liveMeshes = new(ReferenceEqualityComparer.Instance);
+
+    int _frame;
+    ViewMath _view;
+    float _maxDistance;
+    bool _fog;
+    float _frameDt;
+
+    public SceneRenderer(Log log)
+    {
+        _log = log;
+        _meshProgram = Compile("mesh", ShaderSources.MeshVertex, ShaderSources.MeshFragment);
+        _cloudProgram = Compile("clouds", ShaderSources.CloudVertex, ShaderSources.CloudFragment);
+        _skyProgram = Compile("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _batchProgram = Compile("sprites", ShaderSources.BatchVertex, ShaderSources.BatchFragment);
+        _meshMaterial = Raylib.LoadMaterialDefault();
+        _meshMaterial.Shader = _meshProgram.Shader;
+        _cloudMaterial = Raylib.LoadMaterialDefault();
+        _cloudMaterial.Shader = _cloudProgram.Shader;
+    }
+
+    ShaderProgram Compile(string name, string vs, string fs)
+    {
+        var p = new ShaderProgram(name, vs, fs);
+        if (!p.Valid) _log.Error($"Renderer: the {name} shader did not compile; that part of the picture falls back to raylib's default shader");
+        return p;
+    }
+
+    public RenderStats Stats { get; private set; }
+
+    /// <summary>The view of the last frame drawn (null before the first frame with a camera).</summary>
+    public ViewMath? LastView { get; private set; }
+
+    /// <summary>Draws the frame's 3D view over the whole window.</summary>
+    public void Draw(Runtime rt, int width, int height)
+    {
+        _frame++;
+        var stats = new RenderStats();
+        var render = rt.Render;
+        _fog = render.Fog;
+        _frameDt = rt.Time.DeltaTime;
+        var cam = Camera.Drawing(rt);
+        var sky = render.Skybox;
+        var horizon = sky == null ? new EColor(0.75f, 0.85f, 0.95f) : sky.HasColor("_HorizonColor") ? sky.GetColor("_HorizonColor") : EColor.Lerp(sky.Color, EColor.White, 0.5f);
+        Raylib.ClearBackground(ToRaylib(_fog ? render.FogColor : horizon));
+        if (cam == null) { Stats = stats; LastView = null; return; }
+
+        _view = new ViewMath(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, width / (float)Math.Max(1, height), cam.Near, cam.Far);
+        LastView = _view;
+        _maxDistance = _fog ? MathF.Min(_view.Far, MathF.Max(render.FogEnd, 1f)) : _view.Far;
+
+        Collect(rt);
+        var sun = StrongestSun();
+        var sunTowards = sun == null ? Vector3.Normalize(new Vector3(0.3f, 0.8f, -0.4f)) : -Vector3.Normalize(sun.Transform.Forward);
+        var sunColor = sun == null ? new Vector3(0.9f) : Rgb(sun.Color) * sun.Intensity;
+        float flash = Mathx.Clamp01(render.Flash);
+        var ambient = Rgb(render.AmbientColor) + new Vector3(flash * 0.9f);
+        int points = PointLights();
+        foreach (var p in new[] { _meshProgram, _cloudProgram })
+        {
+            p.Set("camPos", _view.Position);
+            p.Set("sunDir", sunTowards);
+            p.Set("sunColor", sunColor);
+            p.Set("ambient", ambient);
+            p.Set("fogRange", new Vector2(render.FogStart, render.FogEnd));
+            p.Set("fogColor", Rgb(render.FogColor));
+            p.Set("pointCount", points);
+            p.Set("pointPos", _pointPos, points);
+            p.Set("pointColor", _pointColor, points);
+        }
+        _batchProgram.Set("camPos", _view.Position);
+        _batchProgram.Set("fogRange", new Vector2(render.FogStart, render.FogEnd));
+        _batchProgram.Set("fogColor", Rgb(render.FogColor));
+
+        Begin3D();
+
+        // Opaque meshes: small ones merge into shared draws, big ones draw alone; transparent ones wait.
+        _batcher.BeginFrame();
+        foreach (var (obj, mr, mesh) in _meshList)
+        {
+            var mat = mr.SharedMaterial ?? _defaultMaterial;
+            var world = obj.Transform.WorldMatrix;
+            var small = !mat.Transparent && mat.Pattern == null ? _batcher.SourceFor(mesh) : null;
+            if (small != null)
+            {
+                var (bmin, bmax) = Boxes.Transform(small.Min, small.Max, world);
+                if (!Visible(bmin, bmax, Boxes.Distance(_view.Position, bmin, bmax), mr.CullDistance, mat.NoFog)) { stats.Culled++; continue; }
+                _batcher.Add(mr, small, obj.Transform, mat, MeshBatcher.KeyFor(mat, _fog));
+                stats.Meshes++;
+                stats.Triangles += small.Indices.Length / 3;
+                continue;
+            }
+            var gpu = _meshes.Get(mesh, _frame);
+            if (gpu.Parts.Count == 0) continue;
+            var (min, max) = Boxes.Transform(gpu.Min, gpu.Max, world);
+            float dist = Boxes.Distance(_view.Position, min, max);
+            if (!Visible(min, max, dist, mr.CullDistance, mat.NoFog)) { stats.Culled++; continue; }
+            if (mat.Transparent) { _transparent.Add((mr, gpu, mat, Vector3.Distance(_view.Position, (min + max) * 0.5f))); continue; }
+            DrawMesh(gpu, world, mat, ref stats);
+        }
+        int merged = 0;
+        _batcher.Flush((key, mesh) =>
+        {
+            _meshProgram.Set("emission", new Vector3((key.Emission & 0xFF) / 255f, (key.Emission >> 8 & 0xFF) / 255f, (key.Emission >> 16 & 0xFF) / 255f));
+            _meshProgram.Set("lit", key.Lit ? 1f : 0f);
+            _meshProgram.Set("fogOn", key.Fog ? 1f : 0f);
+            SetDiffuse(_meshMaterial, new RColor(255, 255, 255, 255));
+            mesh.Draw(_meshMaterial, Matrix4x4.Identity);
+            merged++;
+        });
+        stats.DrawCalls += merged;
+
+        foreach (var t in _terrainList) DrawTerrain(t, ref stats);
+
+        // Opaque sprites write depth like any surface.
+        BeginBatch();
+        foreach (var (s, _) in _sprites)
+            if (s.Color.A >= 0.999f) { EmitSprite(s); stats.Sprites++; }
+        EndBatch();
+
+        // The sky fills what is left: drawn behind everything with the depth test, covered pixels cost nothing.
+        DrawSky(sky, horizon, render, sun != null ? sunTowards : (Vector3?)null, flash);
+
+        // Blended things far to near, without depth writes.
+        var blended = new List<(float Distance, int Kind, int Index)>();
+        for (int i = 0; i < _transparent.Count; i++) blended.Add((_transparent[i].Distance, 0, i));
+        for (int i = 0; i < _sprites.Count; i++) if (_sprites[i].Sprite.Color.A < 0.999f) blended.Add((_sprites[i].Distance, 1, i));
+        for (int i = 0; i < _particles.Count; i++) blended.Add((_particles[i].Distance, 2, i));
+        blended.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        bool batching = false;
+        foreach (var (_, kind, index) in blended)
+        {
+            if (kind == 0)
+            {
+                if (batching) { EndBatch(); batching = false; }
+                var (mr, gpu, mat, _) = _transparent[index];
+                DrawMesh(gpu, mr.Transform.WorldMatrix, mat, ref stats);
+                continue;
+            }
+            if (!batching) { BeginBatch(); batching = true; }
+            if (kind == 1) { EmitSprite(_sprites[index].Sprite); stats.Sprites++; }
+            else stats.Particles += EmitParticles(_particles[index].System);
+        }
+        if (batching) EndBatch();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+
+        End3D();
+        if (_frame % 60 == 0) SweepCaches(rt);
+        Stats = stats;
+    }
+
+    // ---- gathering ---------------------------------------------------------------------------
+
+    void Collect(Runtime rt)
+    {
+        _meshList.Clear(); _transparent.Clear(); _sprites.Clear(); _particles.Clear(); _terrainList.Clear(); _lights.Clear();
+        foreach (var obj in rt.Objects)
+        {
+            if (!obj.ActiveInHierarchy) continue;
+            MeshFilter? filter = null; MeshRenderer? renderer = null;
+            foreach (var c in obj.Components)
+            {
+                if (!c.Enabled) continue;
+                switch (c)
+                {
+                    case MeshFilter f: filter = f; break;
+                    case MeshRenderer r: renderer = r; break;
+                    case TerrainRenderer t when t.HeightField != null: _terrainList.Add(t); break;
+                    case SpriteRenderer s: AddSprite(s); break;
+                    case ParticleSystem p: AddParticles(p); break;
+                    case Light l: _lights.Add(l); break;
+                }
+            }
+            if (filter?.Mesh is { } mesh && renderer != null) _meshList.Add((obj, renderer, mesh));
+        }
+    }
+
+    void AddSprite(SpriteRenderer s)
+    {
+        if (s.Color.A <= 0.002f) return;
+        var pos = s.Transform.Position;
+        var scale = s.Transform.LossyScale;
+        float radius = 0.5f * s.Size.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        float dist = Vector3.Distance(_view.Position, pos);
+        if (dist - radius > _maxDistance || !_view.Frustum.Intersects(pos, radius)) return;
+        _sprites.Add((s, dist));
+    }
+
+    void AddParticles(ParticleSystem p)
+    {
+        var sim = p.RendererState as ParticleSimulation;
+        if (sim == null) p.RendererState = sim = new ParticleSimulation(p.GetHashCode());
+        sim.Step(p, p.Transform.WorldMatrix, _frameDt * MathF.Max(0, p.SimulationSpeed));
+        if (sim.Count == 0) return;
+        _particles.Add((p, Vector3.Distance(_view.Position, p.Transform.Position)));
+    }
+
+    Light? StrongestSun()
+    {
+        Light? best = null;
+        foreach (var l in _lights)
+            if (l.Type == LightType.Directional && (best == null || l.Intensity > best.Intensity)) best = l;
+        return best;
+    }
+
+    int PointLights()
+    {
+        var candidates = new List<(Light Light, float Score)>();
+        foreach (var l in _lights)
+        {
+            if (l.Type != LightType.Point || l.Intensity <= 0 || l.Range <= 0) continue;
+            float d = Vector3.Distance(l.Transform.Position, _view.Position);
+            if (d > _maxDistance + l.Range) continue;
+            candidates.Add((l, l.Intensity * l.Range / (d + l.Range)));
+        }
+        candidates.Sort((a, b) => b.Score.CompareTo(a.Score));
+        int n = Math.Min(MaxPointLights, candidates.Count);
+        for (int i = 0; i < n; i++)
+        {
+            var l = candidates[i].Light;
+            var p = l.Transform.Position;
+            _pointPos[i] = new Vector4(p, l.Range);
+            _pointColor[i] = new Vector4(Rgb(l.Color) * l.Intensity, 1);
+        }
+        return n;
+    }
+
+    bool Visible(Vector3 min, Vector3 max, float distance, float cullDistance, bool noFog)
+    {
+        if (cullDistance > 0 && distance > cullDistance) return false;
+        if (distance > (noFog ? _view.Far : _maxDistance)) return false;
+        return _view.Frustum.Intersects(min, max);
+    }
+
+    // ---- sky ---------------------------------------------------------------------------------
+
+    void DrawSky(EMaterial? sky, EColor horizon, RenderSettings render, Vector3? sunTowards, float flash)
+    {
+        var zenith = sky?.Color ?? new EColor(0.32f, 0.55f, 0.88f);
+        var p = _skyProgram;
+        p.Set("camRight", _view.Right);
+        p.Set("camUp", _view.Up);
+        p.Set("camForward", _view.Forward);
+        p.Set("tanHalf", new Vector2(_view.TanHalfY * _view.Aspect, _view.TanHalfY));
+        p.Set("zenith", Rgb(zenith));
+        p.Set("horizon", Rgb(horizon));
+        p.Set("below", _fog ? Rgb(render.FogColor) : Rgb(horizon) * 0.85f);
+        var sunColor = sky != null && sky.HasColor("_SunColor") && sunTowards != null ? sky.GetColor("_SunColor") : EColor.Clear;
+        p.Set("sunDir", sunTowards ?? Vector3.UnitY);
+        p.Set("sunColor", sunColor.ToVector4());
+        p.Set("flash", flash * 0.85f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableShader(p.Shader.Id);
+        Rlgl.LoadDrawQuad();
+        Rlgl.DisableShader();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    // ---- 3D state ----------------------------------------------------------------------------
+
+    unsafe void Begin3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var proj = _view.Projection;
+        var view = _view.View;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&proj);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.EnableDepthTest();
+    }
+
+    static void End3D() => Raylib.EndMode3D();
+
+    void BeginBatch()
+    {
+        Raylib.BeginShaderMode(_batchProgram.Shader);
+        _batchProgram.Set("fogOn", _fog ? 1f : 0f);
+    }
+
+    static void EndBatch()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+    }
+
+    // ---- meshes ------------------------------------------------------------------------------
+
+    unsafe void DrawMesh(GpuMesh gpu, Matrix4x4 world, EMaterial mat, ref RenderStats stats)
+    {
+        bool clouds = mat.Pattern == "clouds";
+        if (mat.Pattern != null && !clouds && _unknownPatterns.Add(mat.Pattern))
+            _log.Warning($"Renderer: unknown material pattern \"{mat.Pattern}\" on \"{mat.Name}\"; drawn plain");
+        var program = clouds ? _cloudProgram : _meshProgram;
+        var material = clouds ? _cloudMaterial : _meshMaterial;
+        program.Set("emission", Rgb(mat.HasColor("_EmisColor") ? mat.GetColor("_EmisColor") : EColor.Black));
+        program.Set("lit", mat.Lit ? 1f : 0f);
+        program.Set("fogOn", _fog && !mat.NoFog ? 1f : 0f);
+        if (clouds)
+        {
+            var size = gpu.Max - gpu.Min;
+            // The pattern spans the surface's two widest axes, one texture unit per side.
+            var (u, v) = WidestAxes(size);
+            program.Set("boundsMin", gpu.Min);
+            program.Set("axisU", u / MathF.Max(Vector3.Dot(size, u), 1e-3f));
+            program.Set("axisV", v / MathF.Max(Vector3.Dot(size, v), 1e-3f));
+            program.Set("patternOffset", mat.MainTextureOffset);
+            // Cloud puffs of roughly a kilometre whatever the layer's size.
+            var worldSize = Vector3.TransformNormal(size, world);
+            float extent = MathF.Max(MathF.Abs(Vector3.Dot(worldSize, u)), MathF.Abs(Vector3.Dot(worldSize, v)));
+            program.Set("patternScale", Math.Clamp(extent / CloudPuffSize, 2f, 16f));
+        }
+        SetDiffuse(material, ToRaylib(mat.Color));
+        bool mirrored = world.GetDeterminant() < 0;
+        if (mirrored) Rlgl.SetCullFace(0);
+        var m = Matrix4x4.Transpose(world);
+        foreach (var part in gpu.Parts)
+        {
+            Raylib.DrawMesh(part, material, m);
+            stats.DrawCalls++;
+        }
+        if (mirrored) Rlgl.SetCullFace(1);
+        stats.Meshes++;
+        stats.Triangles += gpu.Triangles;
+    }
+
+    static unsafe void SetDiffuse(Raylib_cs.Material material, RColor color) => material.Maps[0].Color = color;
+
+    static (Vector3 U, Vector3 V) WidestAxes(Vector3 size)
+    {
+        if (size.Y <= size.X && size.Y <= size.Z) return (Vector3.UnitX, Vector3.UnitZ);
+        if (size.Z <= size.X && size.Z <= size.Y) return (Vector3.UnitX, Vector3.UnitY);
+        return (Vector3.UnitZ, Vector3.UnitY);
+    }
+
+    // ---- terrain -----------------------------------------------------------------------------
+
+    unsafe void DrawTerrain(TerrainRenderer t, ref RenderStats stats)
+    {
+        var hf = t.HeightField!;
+        if (!_terrains.TryGetValue(t, out var gpu) || !gpu.Matches(t))
+        {
+            gpu?.Dispose();
+            var watch = Stopwatch.StartNew();
+            gpu = new TerrainGpu(t, hf);
+            _terrains[t] = gpu;
+            _log.Info($"Renderer: terrain of {hf.CountX}×{hf.CountZ} points in {gpu.Chunks.Count} chunks built in {watch.ElapsedMilliseconds} ms");
+        }
+        var p = _meshProgram;
+        p.Set("emission", Vector3.Zero);
+        p.Set("lit", 1f);
+        p.Set("fogOn", _fog ? 1f : 0f);
+        SetDiffuse(_meshMaterial, new RColor(255, 255, 255, 255));
+        var (tris, chunks, culled) = gpu.Select(c =>
+        {
+            float d = Boxes.Distance(_view.Position, c.Min, c.Max);
+            return d > _maxDistance || !_view.Frustum.Intersects(c.Min, c.Max) ? -1 : TerrainChunks.LodFor(d, gpu.CellSize);
+        });
+        stats.Triangles += tris;
+        stats.TerrainChunks += chunks;
+        stats.Culled += culled;
+        stats.DrawCalls += gpu.Draw(_meshMaterial);
+    }
+
+    // ---- sprites and particles ---------------------------------------------------------------
+
+    const int DiscSegments = 40;
+
+    void EmitSprite(SpriteRenderer s)
+    {
+        var t = s.Transform;
+        var scale = t.LossyScale;
+        var centre = t.Position;
+        Vector3 right, up;
+        if (s.Billboard)
+        {
+            right = _view.Right * (s.Size.X * 0.5f * MathF.Abs(scale.X));
+            up = _view.Up * (s.Size.Y * 0.5f * MathF.Abs(scale.Y));
+        }
+        else
+        {
+            var rot = t.Rotation;
+            right = Vector3.Transform(Vector3.UnitX, rot) * (s.Size.X * 0.5f * scale.X);
+            up = Vector3.Transform(Vector3.UnitY, rot) * (s.Size.Y * 0.5f * scale.Y);
+        }
+        var c = ToRaylib(s.Color);
+        switch (s.Shape)
+        {
+            case "quad":
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(0, 0);
+                Vertex(centre - right - up); Vertex(centre + right - up); Vertex(centre + right + up); Vertex(centre - right + up);
+                Rlgl.End();
+                break;
+            case "ring":
+                Ring(centre, right, up, 0.8f, c);
+                break;
+            default:
+                Ring(centre, right, up, 0f, c);
+                break;
+        }
+    }
+
+    static void Ring(Vector3 centre, Vector3 right, Vector3 up, float inner, RColor c)
+    {
+        Rlgl.CheckRenderBatchLimit(DiscSegments * 6);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(0, 0);
+        for (int i = 0; i < DiscSegments; i++)
+        {
+            float a0 = i * MathF.Tau / DiscSegments, a1 = (i + 1) * MathF.Tau / DiscSegments;
+            var o0 = centre + right * MathF.Cos(a0) + up * MathF.Sin(a0);
+            var o1 = centre + right * MathF.Cos(a1) + up * MathF.Sin(a1);
+            if (inner <= 0) { Vertex(centre); Vertex(o0); Vertex(o1); continue; }
+            var i0 = centre + (o0 - centre) * inner;
+            var i1 = centre + (o1 - centre) * inner;
+            Vertex(i0); Vertex(o0); Vertex(o1);
+            Vertex(i0); Vertex(o1); Vertex(i1);
+        }
+        Rlgl.End();
+    }
+
+    int EmitParticles(ParticleSystem ps)
+    {
+        var sim = (ParticleSimulation)ps.RendererState!;
+        var world = ps.Transform.WorldMatrix;
+        bool local = !ps.WorldSpace;
+        var positions = sim.Positions;
+        var velocities = sim.Velocities;
+        var camRight = _view.Right; var camUp = _view.Up;
+        int drawn = 0;
+        const int PerGroup = 1024;
+        for (int start = 0; start < sim.Count; start += PerGroup)
+        {
+            int end = Math.Min(sim.Count, start + PerGroup);
+            Rlgl.CheckRenderBatchLimit((end - start) * 4);
+            Rlgl.Begin(DrawMode.Quads);
+            for (int i = start; i < end; i++)
+            {
+                float t = sim.AgeFraction(i);
+                var col = EColor.Lerp(ps.StartColor, ps.EndColor, t);
+                if (col.A <= 0.003f) continue;
+                float size = ps.StartSize + (ps.EndSize - ps.StartSize) * t;
+                if (size <= 0) continue;
+                var p = local ? Vector3.Transform(positions[i], world) : positions[i];
+                var c = ToRaylib(col);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                if (ps.Streaks)
+                {
+                    var v = local ? Vector3.TransformNormal(velocities[i], world) : velocities[i];
+                    float speed = v.Length();
+                    var axis = speed > 1e-3f ? v / speed : Vector3.UnitY;
+                    float len = MathF.Max(size, speed * 0.06f) * 0.5f;
+                    var side = Mathx.SafeNormalize(Vector3.Cross(axis, p - _view.Position)) * (size * 0.12f);
+                    var a = axis * len;
+                    Rlgl.TexCoord2f(-1, 0); Vertex(p - a - side);
+                    Rlgl.TexCoord2f(1, 0); Vertex(p - a + side);
+                    Rlgl.TexCoord2f(1, 0); Vertex(p + a + side);
+                    Rlgl.TexCoord2f(-1, 0); Vertex(p + a - side);
+                }
+                else
+                {
+                    var r = camRight * (size * 0.5f); var u = camUp * (size * 0.5f);
+                    Rlgl.TexCoord2f(-1, -1); Vertex(p - r - u);
+                    Rlgl.TexCoord2f(1, -1); Vertex(p + r - u);
+                    Rlgl.TexCoord2f(1, 1); Vertex(p + r + u);
+                    Rlgl.TexCoord2f(-1, 1); Vertex(p - r + u);
+                }
+                drawn++;
+            }
+            Rlgl.End();
+        }
+        return drawn;
+    }
+
+    static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    // ---- housekeeping ------------------------------------------------------------------------
+
+    void SweepCaches(Runtime rt)
+    {
+        _liveMeshes.Clear();
+        foreach (var o in rt.Objects)
+            if (!o.IsDestroyed && o.GetComponent<MeshFilter>()?.Mesh is { } m) _liveMeshes.Add(m);
+        _meshes.Sweep(_liveMeshes);
+        _batcher.Sweep(_liveMeshes);
+        List<TerrainRenderer>? dead = null;
+        foreach (var t in _terrains.Keys) if (t.IsDestroyed || t.GameObject.IsDestroyed) (dead ??= new()).Add(t);
+        if (dead != null) foreach (var t in dead) { _terrains[t].Dispose(); _terrains.Remove(t); }
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _batcher.Dispose();
+        foreach (var t in _terrains.Values) t.Dispose();
+        _terrains.Clear();
+        _meshProgram.Dispose(); _cloudProgram.Dispose(); _skyProgram.Dispose(); _batchProgram.Dispose();
+        // The programs are gone already: let the materials free only their maps.
+        _meshMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+        _cloudMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+        Raylib.UnloadMaterial(_meshMaterial);
+        Raylib.UnloadMaterial(_cloudMaterial);
+    }
+
+    internal static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
+
+    internal static RColor ToRaylib(EColor c) =>
+        new(MeshParts.ToByte(c.R), MeshParts.ToByte(c.G), MeshParts.ToByte(c.B), MeshParts.ToByte(c.A));
+}
+
+/// <summary>
+/// The uploaded chunks of one terrain, rebuilt when its height field or palette changes. All levels of all
+/// chunks live in a few vertex pages of up to 65,535 vertices; each frame every page gets the index list
+/// of its visible chunks at their chosen level, so the whole terrain takes one draw per page.
+/// </summary>
+sealed class TerrainGpu : IDisposable
+{
+    readonly HeightField _field;
+    readonly string _palette;
+    readonly List<Page> _pages = new();
+
+    sealed class Page(DynamicMesh mesh, int indexCapacity)
+    {
+        public DynamicMesh Mesh = mesh;
+        public ushort[] Scratch = new ushort[indexCapacity];
+        public int Count;
+    }
+
+    public sealed record Chunk(int X, int Z, Vector3 Min, Vector3 Max, int Page, ushort[][] Lods, ushort[][][] Skirts);
+
+    public TerrainGpu(TerrainRenderer t, HeightField hf)
+    {
+        _field = hf;
+        _palette = Palette(t);
+        CellSize = hf.CellSize;
+        var built = TerrainChunks.Build(t, hf);
+        ChunksX = built.Count == 0 ? 0 : built.Max(c => c.ChunkX) + 1;
+        ChunksZ = built.Count == 0 ? 0 : built.Max(c => c.ChunkZ) + 1;
+        _lod = new int[ChunksX * ChunksZ];
+        int i = 0;
+        while (i < built.Count)
+        {
+            // Fill a page with as many whole chunks (all their levels) as fit.
+            var pos = new List<Vector3>(); var nrm = new List<Vector3>(); var col = new List<byte>();
+            int maxIndices = 0;
+            int first = i;
+            while (i < built.Count)
+            {
+                int n = built[i].Lods.Sum(l => l.Positions.Length);
+                if (pos.Count + n > MeshParts.MaxVertices && i > first) break;
+                var lods = new ushort[built[i].Lods.Length][];
+                var skirts = new ushort[lods.Length][][];
+                for (int l = 0; l < lods.Length; l++)
+                {
+                    var part = built[i].Lods[l];
+                    int baseVertex = pos.Count;
+                    pos.AddRange(part.Positions); nrm.AddRange(part.Normals); col.AddRange(part.Colors);
+                    lods[l] = part.Indices.Select(x => (ushort)(x + baseVertex)).ToArray();
+                    skirts[l] = built[i].Skirts[l].Select(edge => edge.Select(x => (ushort)(x + baseVertex)).ToArray()).ToArray();
+                }
+                maxIndices += Enumerable.Range(0, lods.Length).Max(l => lods[l].Length + skirts[l].Sum(e => e.Length));
+                Chunks.Add(new Chunk(built[i].ChunkX, built[i].ChunkZ, built[i].Min, built[i].Max, _pages.Count, lods, skirts));
+                i++;
+            }
+            var data = new MeshPartData { Positions = pos.ToArray(), Normals = nrm.ToArray(), Colors = col.ToArray(), Indices = Array.Empty<ushort>() };
+            _pages.Add(new Page(new DynamicMesh(data, maxIndices), maxIndices));
+        }
+    }
+
+    readonly int[] _lod;
+
+    public List<Chunk> Chunks { get; } = new();
+    public float CellSize { get; }
+    public int ChunksX { get; }
+    public int ChunksZ { get; }
+
+    public bool Matches(TerrainRenderer t) => ReferenceEquals(t.HeightField, _field) && Palette(t) == _palette;
+
+    static string Palette(TerrainRenderer t) =>
+        $"{t.LowColor}{t.GrassColor}{t.ForestColor}{t.RockColor}{t.SnowColor}{t.GrassHeight}{t.RockHeight}{t.SnowHeight}{t.RockSlope}";
+
+    /// <summary>
+    /// Chooses every chunk's level for this frame (−1: not drawn) and fills the pages' index lists: the
+    /// surfaces, and the skirts of edges whose neighbour is drawn at another level. Returns the triangles
+    /// and the number of chunks drawn.
+    /// </summary>
+    public (int Triangles, int Chunks, int Culled) Select(Func<Chunk, int> levelOf)
+    {
+        foreach (var p in _pages) p.Count = 0;
+        int culled = 0;
+        foreach (var c in Chunks)
+        {
+            int lod = levelOf(c);
+            _lod[c.Z * ChunksX + c.X] = lod;
+            if (lod < 0) culled++;
+        }
+        int tris = 0, drawn = 0;
+        foreach (var c in Chunks)
+        {
+            int lod = _lod[c.Z * ChunksX + c.X];
+            if (lod < 0) continue;
+            drawn++;
+            tris += Append(c.Page, c.Lods[lod]);
+            for (int e = 0; e < 4; e++)
+            {
+                var (dx, dz) = TerrainChunks.Edges[e];
+                int nx = c.X + dx, nz = c.Z + dz;
+                if (nx < 0 || nz < 0 || nx >= ChunksX || nz >= ChunksZ) continue;
+                int other = _lod[nz * ChunksX + nx];
+                if (other >= 0 && other != lod) tris += Append(c.Page, c.Skirts[lod][e]);
+            }
+        }
+        return (tris, drawn, culled);
+    }
+
+    int Append(int page, ushort[] indices)
+    {
+        var p = _pages[page];
+        indices.AsSpan().CopyTo(p.Scratch.AsSpan(p.Count));
+        p.Count += indices.Length;
+        return indices.Length / 3;
+    }
+
+    /// <summary>Draws the chunks added since <see cref="BeginFrame"/>; returns the number of draws.</summary>
+    public int Draw(Raylib_cs.Material material)
+    {
+        int draws = 0;
+        foreach (var p in _pages)
+        {
+            if (p.Count == 0) continue;
+            p.Mesh.SetIndices(p.Scratch.AsSpan(0, p.Count));
+            p.Mesh.Draw(material, Matrix4x4.Identity);
+            draws++;
+        }
+        return draws;
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _pages) p.Mesh.Dispose();
+        _pages.Clear();
+    }
+}

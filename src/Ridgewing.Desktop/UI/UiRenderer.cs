@@ -1,0 +1,238 @@
+using System.Numerics;
+using Raylib_cs;
+using Ridgewing.Engine;
+using EColor = Ridgewing.Engine.Color;
+using EImage = Ridgewing.Engine.Image;
+using RColor = Raylib_cs.Color;
+
+namespace Ridgewing.Desktop.UI;
+
+/// <summary>
+/// Draws every canvas over the 3D view in <see cref="UILayout.Place"/> order: images (rounded, filled,
+/// outlined, with icons), sliders and texts. Must run on the window's thread inside BeginDrawing/EndDrawing.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    readonly Log _log;
+    readonly FontSet _fonts;
+    readonly HashSet<string> _unknownIcons = new(StringComparer.Ordinal);
+    readonly IconCache _icons = new();
+
+    public UiRenderer(Log log)
+    {
+        _log = log;
+        _fonts = new FontSet(log);
+        log.Info($"UI: font {_fonts.Source}");
+    }
+
+    /// <summary>Elements drawn by the last frame.</summary>
+    public int Elements { get; private set; }
+
+    public void Draw(Runtime rt)
+    {
+        var placed = UILayout.Place(rt);
+        _icons.BeginFrame();
+        // Icon textures are drawn before the UI starts: render-texture passes must not interrupt it.
+        foreach (var e in placed)
+            if (e.Object.GetComponent<EImage>() is { Enabled: true, Icon: { Length: > 0 } icon } img && e.Rect.Width > 0 && e.Rect.Height > 0)
+            {
+                var (_, iconColor) = Colors(img, e);
+                if (iconColor.A > 0.002f && !_icons.Prepare(icon, IconHalf(e.Rect), ToRaylib(iconColor)) && _unknownIcons.Add(icon))
+                    _log.Warning($"UI: unknown icon \"{icon}\" on \"{e.Object.Name}\"");
+            }
+        Rlgl.DrawRenderBatchActive();
+        // Icons and fans come in either winding.
+        Rlgl.DisableBackfaceCulling();
+        int n = 0;
+        foreach (var e in placed)
+        {
+            foreach (var c in e.Object.Components)
+            {
+                if (!c.Enabled) continue;
+                switch (c)
+                {
+                    case EImage img: DrawImage(img, e); n++; break;
+                    case Slider s: DrawSlider(s, e); n++; break;
+                }
+            }
+            if (e.Object.GetComponent<Text>() is { Enabled: true } text && text.Content.Length > 0) { DrawText(text, e); n++; }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Elements = n;
+    }
+
+    // ---- images ------------------------------------------------------------------------------
+
+    void DrawImage(EImage img, PlacedElement e)
+    {
+        var r = e.Rect;
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var (color, iconColor) = Colors(img, e);
+        var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        float shorter = MathF.Min(r.Width, r.Height);
+        float radius = MathF.Min(img.CornerRadius * e.Scale, shorter / 2);
+        float roundness = shorter <= 0 ? 0 : radius / (shorter / 2);
+        float fill = img.Fill == ImageFill.None ? 1f : img.FillAmount;
+        if (fill <= 0) return;
+
+        if (color.A > 0.002f)
+        {
+            var c = ToRaylib(color);
+            switch (img.Fill)
+            {
+                case ImageFill.Radial when fill < 1:
+                    RadialFill(rect, roundness >= 0.99f, fill, c);
+                    break;
+                case ImageFill.Horizontal when fill < 1:
+                    Clipped(new Rectangle(r.X, r.Y, r.Width * fill, r.Height), () => Panel(rect, roundness, c));
+                    break;
+                case ImageFill.Vertical when fill < 1:
+                    Clipped(new Rectangle(r.X, r.Y + r.Height * (1 - fill), r.Width, r.Height * fill), () => Panel(rect, roundness, c));
+                    break;
+                default:
+                    Panel(rect, roundness, c);
+                    break;
+            }
+        }
+        if (img.Border.A > 0.002f)
+        {
+            float thick = MathF.Max(1.5f, 2.5f * e.Scale);
+            var inset = new Rectangle(r.X + thick / 2, r.Y + thick / 2, r.Width - thick, r.Height - thick);
+            if (roundness > 0) Raylib.DrawRectangleRoundedLinesEx(inset, roundness, 0, thick, ToRaylib(img.Border));
+            else Raylib.DrawRectangleLinesEx(rect, thick, ToRaylib(img.Border));
+        }
+        if (img.Icon is { Length: > 0 } icon && iconColor.A > 0.002f)
+            _icons.Draw(icon, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), IconHalf(r), ToRaylib(iconColor));
+    }
+
+    static float IconHalf(ScreenRect r) => MathF.Min(r.Width, r.Height) * 0.5f * 0.78f;
+
+    /// <summary>Panel and icon colours, darker while the image's button is held and faded while it is not interactable.</summary>
+    static (EColor Panel, EColor Icon) Colors(EImage img, PlacedElement e)
+    {
+        var color = img.Color;
+        var iconColor = img.IconColor;
+        if (e.Object.GetComponent<Button>() is { Enabled: true } button)
+        {
+            if (button.IsPressed) { color = Darker(color); iconColor = Darker(iconColor); }
+            if (!button.Interactable) { color = color.WithAlpha(color.A * 0.5f); iconColor = iconColor.WithAlpha(iconColor.A * 0.5f); }
+        }
+        return (color, iconColor);
+    }
+
+    static void Panel(Rectangle rect, float roundness, RColor c)
+    {
+        if (roundness > 0.001f) Raylib.DrawRectangleRounded(rect, roundness, 0, c);
+        else Raylib.DrawRectangleRec(rect, c);
+    }
+
+    static void Clipped(Rectangle clip, Action draw)
+    {
+        if (clip.Width < 0.5f || clip.Height < 0.5f) return;
+        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        draw();
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>A clock-hand sweep from the top, clockwise, over the rectangle or the ellipse inside it.</summary>
+    static void RadialFill(Rectangle rect, bool round, float fill, RColor c)
+    {
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        float hw = rect.Width / 2, hh = rect.Height / 2;
+        float end = fill * MathF.Tau;
+        const float Step = MathF.Tau / 72;
+        Vector2 Edge(float a)
+        {
+            var d = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+            if (round) return centre + new Vector2(d.X * hw, d.Y * hh);
+            float t = MathF.Min(MathF.Abs(d.X) < 1e-6f ? float.MaxValue : hw / MathF.Abs(d.X), MathF.Abs(d.Y) < 1e-6f ? float.MaxValue : hh / MathF.Abs(d.Y));
+            return centre + d * t;
+        }
+        var prev = Edge(0);
+        for (float a = Step; ; a += Step)
+        {
+            float at = MathF.Min(a, end);
+            // Rectangle corners need their own vertex or the fan cuts them off.
+            var next = Edge(at);
+            Raylib.DrawTriangle(centre, prev, next, c);
+            prev = next;
+            if (at >= end) break;
+        }
+    }
+
+    // ---- sliders -----------------------------------------------------------------------------
+
+    void DrawSlider(Slider s, PlacedElement e)
+    {
+        var r = e.Rect;
+        if (r.Width <= 0 || r.Height <= 0) return;
+        float alpha = s.Interactable ? 1f : 0.5f;
+        bool vertical = s.Vertical;
+        float thickness = vertical ? r.Width : r.Height;
+        float track = thickness * 0.45f;
+        var trackRect = vertical
+            ? new Rectangle(r.X + (r.Width - track) / 2, r.Y, track, r.Height)
+            : new Rectangle(r.X, r.Y + (r.Height - track) / 2, r.Width, track);
+        Raylib.DrawRectangleRounded(trackRect, 1f, 0, ToRaylib(s.TrackColor, alpha));
+        float v = s.Value;
+        var fillRect = vertical
+            ? new Rectangle(trackRect.X, trackRect.Y + trackRect.Height * (1 - v), trackRect.Width, trackRect.Height * v)
+            : new Rectangle(trackRect.X, trackRect.Y, trackRect.Width * v, trackRect.Height);
+        if (v > 0) Raylib.DrawRectangleRounded(fillRect, 1f, 0, ToRaylib(s.FillColor, alpha));
+        var handle = vertical
+            ? new Vector2(r.X + r.Width / 2, r.Y + r.Height * (1 - v))
+            : new Vector2(r.X + r.Width * v, r.Y + r.Height / 2);
+        float radius = thickness * 0.5f;
+        Raylib.DrawCircleV(handle, radius + MathF.Max(1, e.Scale * 1.5f), new RColor(0, 0, 0, (int)(90 * alpha)));
+        Raylib.DrawCircleV(handle, radius, ToRaylib(s.HandleColor, alpha));
+    }
+
+    // ---- text --------------------------------------------------------------------------------
+
+    void DrawText(Text text, PlacedElement e)
+    {
+        var font = _fonts.Font;
+        float size = text.FontSize * e.Scale;
+        if (size < 1 || text.Color.A <= 0.002f) return;
+        var r = e.Rect;
+        var lines = text.Content.Replace("\r\n", "\n").Split('\n');
+        float lineHeight = size * 1.18f;
+        float top = r.Y + (r.Height - lineHeight * lines.Length) / 2 + (lineHeight - size) / 2;
+        var color = ToRaylib(text.Color);
+        var outline = new RColor(0, 0, 0, (int)(200 * text.Color.A));
+        float o = MathF.Max(1f, size * 0.055f);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i];
+            if (line.Length == 0) continue;
+            float width = Raylib.MeasureTextEx(font, line, size, 0).X;
+            float x = text.Align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Width - width,
+                _ => r.X + (r.Width - width) / 2,
+            };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+            if (text.Outline)
+            {
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4;
+                    Raylib.DrawTextEx(font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, size, 0, outline);
+                }
+            }
+            Raylib.DrawTextEx(font, line, pos, size, 0, color);
+        }
+    }
+
+    static EColor Darker(EColor c) => new(c.R * 0.7f, c.G * 0.7f, c.B * 0.7f, c.A);
+
+    static RColor ToRaylib(EColor c, float alpha = 1f) => Rendering.SceneRenderer.ToRaylib(c with { A = c.A * alpha });
+
+    public void Dispose()
+    {
+        _icons.Dispose();
+        _fonts.Dispose();
+    }
+}

@@ -1,0 +1,102 @@
+using Ridgewing.Engine;
+using Ridgewing.Play;
+
+namespace Ridgewing.Course.Hazards;
+
+/// <summary>
+/// A monster's strike. Sits on the monster's model (the first child of the monster's root) with the
+/// detection sphere and the attack sound; when the plane flies into the sphere the game drops into slow
+/// motion, the monster stops, and after a wind-up its attack volume grows out while the attack camera
+/// watches. Only one monster strikes at a time in the level (the level manager's <c>attacktime</c>).
+/// </summary>
+public sealed class attacks : Behaviour
+{
+    /// <summary>The attack volume, tagged "attacks"; its radius grows during the strike.</summary>
+    public SphereCollider sphere = null!;
+    /// <summary>The detection sphere on this object (taken at creation).</summary>
+    public SphereCollider spherecheck = null!;
+    /// <summary>The attack sound on this object (taken at creation).</summary>
+    public AudioSource audioobj = null!;
+    public GameObject gamemain = null!;
+    public bool rex, godzilla, kong;
+    public bool attacknow;
+    public float animvelocity;
+    public GameObject cameraaction = null!;
+
+    const string PathClip = "tornadoanim";
+
+    public override void OnCreated()
+    {
+        spherecheck = GetComponent<SphereCollider>()!;
+        audioobj = GetComponent<AudioSource>()!;
+    }
+
+    Gamemanagermain Manager => gamemain.GetComponent<Gamemanagermain>()
+        ?? throw new InvalidOperationException($"\"{gamemain.Name}\" carries no level manager");
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.Tag != "Playertest") return;
+        var gm = Manager;
+        if (gm.attacktime) return;
+        gm.attacktime = true;
+        attacknow = false;
+        Time.TimeScale = 0.35f;
+        // Asked for by name: a scene without the level flow (a viewer, a test scene) still runs its monsters.
+        Messages.Send(gamemain, "alertplay");
+        StartSequence(Attack(), "attack");
+    }
+
+    /// <summary>The animation that moves the whole monster along its path: the nearest ancestor that has the path clip.</summary>
+    Animation PathAnimation()
+    {
+        for (var t = Transform.Parent; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<Animation>() is { } a && a.HasClip(PathClip)) return a;
+        return Transform.Root.GameObject.GetComponent<Animation>()
+            ?? throw new InvalidOperationException($"The monster of \"{Name}\" has no \"{PathClip}\" animation");
+    }
+
+    IEnumerator<Wait?> Attack()
+    {
+        spherecheck.Enabled = false;
+        var path = PathAnimation()[PathClip];
+        animvelocity = path.Speed;
+        path.Speed = 0;
+        yield return Wait.Seconds(0.75f);
+
+        HazardCamera.Show(cameraaction);
+        sphere.Radius = 0;
+        attacknow = true;
+        var own = GetComponent<Animation>()!;
+        if (!godzilla) own["Attack"].Speed = 2;
+        own.Play("Attack");
+        sphere.Enabled = true;
+        audioobj.Pitch = Random.Range(0.85f, 1f);
+        audioobj.Play();
+        yield return Wait.Seconds(0.5f);
+
+        cameraaction.SetActive(false);
+        Time.TimeScale = 1;
+        sphere.Enabled = false;
+        attacknow = false;
+        yield return Wait.Seconds(1f);
+
+        own.Play("Walk");
+        path.Speed = animvelocity;
+        yield return Wait.Seconds(15f);
+
+        Manager.attacktime = false;
+        spherecheck.Enabled = true;
+    }
+
+    public override void OnUpdate()
+    {
+        if (!attacknow) return;
+        float limit, rate;
+        if (rex) (limit, rate) = (7f, 20f);
+        else if (godzilla) (limit, rate) = (1.5f, 3f);
+        else if (kong) (limit, rate) = (2f, 4f);
+        else return;
+        if (sphere.Radius < limit) sphere.Radius = Mathx.Lerp(sphere.Radius, sphere.Radius + rate, Time.SmoothDeltaTime);
+    }
+}

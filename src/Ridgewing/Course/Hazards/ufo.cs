@@ -1,0 +1,127 @@
+using System.Numerics;
+using Ridgewing.Engine;
+using Ridgewing.Play;
+using Ridgewing.Progress;
+
+namespace Ridgewing.Course.Hazards;
+
+/// <summary>
+/// The UFO's capture beam, a trigger under the saucer (the root object). From the moment it is shown the
+/// saucer announces itself and drifts towards a point 1000 units above the plane, faster on higher
+/// levels; a plane touching the beam is held for 10 s, drawn into the saucer and spun, then let go.
+/// </summary>
+public sealed class ufo : Behaviour
+{
+    public GameObject aeroplane = null!;
+    public GameObject gamemain = null!;
+    /// <summary>The progress store's object "music", found at set-up.</summary>
+    public GameObject? control;
+    public AudioClip ufoalert = null!, ufoship = null!, ufocatched = null!;
+    public AudioSource ufoaudio = null!;
+    public GameObject ufoalertmsg = null!;
+    public GameObject ufoalertmsg2 = null!;
+    public GameObject ufoicon = null!;
+    /// <summary>Share of the remaining distance the saucer closes at each step; fixed at set-up.</summary>
+    public float i;
+    public bool ufocatch;
+    public bool ufocatchsound;
+    public GameObject ufocam = null!;
+
+    Transform Saucer => Transform.Root;
+
+    public override void OnCreated()
+    {
+        control = Find("music");
+        int level = 1;
+        if (control?.GetComponent<controlscript>() is { } store) level = store.levelselected;
+        else Log.Error("ufo: the progress store \"music\" is missing; the UFO flies at the level-1 pace");
+        i = level <= 100 ? Time.SmoothDeltaTime / 1000f * level : 0.002f;
+        StartSequence(Approach(), "ufo approach");
+        StartSequence(Announce(), "ufo announcement");
+        // Asked for by name, like the monsters' alert: the hazard music belongs to the level flow.
+        Messages.Send(gamemain, "playmusicmonster");
+    }
+
+    IEnumerator<Wait?> Approach()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(0.01f);
+            var plane = aeroplane.Transform;
+            var p = plane.Position;
+            if (Saucer.Position != p) Saucer.Position = Mathx.Lerp(Saucer.Position, p + plane.Up * 1000f, i);
+        }
+    }
+
+    IEnumerator<Wait?> Announce()
+    {
+        HazardCamera.Show(ufocam);
+        ufoicon.SetActive(true);
+        ufoalertmsg.SetActive(true);
+        ufoaudio.Play(ufoalert);
+        yield return Wait.Seconds(1f);
+        ufocam.SetActive(false);
+        yield return Wait.Seconds(4f);
+        StartSequence(ShipSound(), "ufo ship sound");
+        ufoalertmsg.SetActive(false);
+    }
+
+    IEnumerator<Wait?> ShipSound()
+    {
+        while (true)
+        {
+            if (!ufocatchsound) ufoaudio.Play(ufoship);
+            yield return Wait.Seconds(10f);
+        }
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.Tag != "Playertest" || ufocatch) return;
+        ufocatch = true;
+        SetManagerCatch(true);
+        StartSequence(Hold(), "ufo hold");
+        StartSequence(Spin(), "ufo spin");
+        aeroplane.Transform.SetParent(Saucer, keepWorld: true);
+        if (PlaneBody.Of(aeroplane) is { } body) body.IsKinematic = true;
+    }
+
+    void SetManagerCatch(bool held)
+    {
+        if (gamemain.GetComponent<Gamemanagermain>() is { } gm) gm.ufocatch = held;
+    }
+
+    IEnumerator<Wait?> Hold()
+    {
+        ufoaudio.Play(ufocatched);
+        ufoalertmsg2.SetActive(true);
+        ufocatchsound = true;
+        yield return Wait.Seconds(10f);
+
+        ufocatchsound = false;
+        ufoalertmsg2.SetActive(false);
+        ufocatch = false;
+        SetManagerCatch(false);
+        var plane = aeroplane.Transform;
+        plane.SetParent(null, keepWorld: true);
+        plane.LocalScale = Vector3.One;
+        if (PlaneBody.Of(aeroplane) is { } body) body.IsKinematic = false;
+    }
+
+    IEnumerator<Wait?> Spin()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(0.01f);
+            // A release in this same frame has already put the plane back at the scene root, where its
+            // local placement is its world placement: one more step would drag it towards the origin.
+            if (!ufocatch) yield break;
+            var plane = aeroplane.Transform;
+            if (plane.LocalPosition != Vector3.Zero)
+                plane.LocalPosition = Mathx.Lerp(plane.LocalPosition, Vector3.Zero, Time.SmoothDeltaTime * 7.5f);
+            var e = plane.LocalEulerAngles;
+            plane.LocalEulerAngles = new Vector3(e.X, e.Y - 5f, e.Z);
+            if (!ufocatch) yield break;
+        }
+    }
+}

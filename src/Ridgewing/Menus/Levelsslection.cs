@@ -1,0 +1,108 @@
+using Ridgewing.Engine;
+using Ridgewing.Progress;
+
+namespace Ridgewing.Menus;
+
+/// <summary>
+/// The level selection (scene "LevelsMenu1new"): browses level numbers from the newest unlocked one, shows
+/// whether each is unlocked, and starts the chosen level in the level scene.
+/// </summary>
+public sealed class Levelsslection : Behaviour
+{
+    public controlscript? control;
+    public int levelcurrent = 1;
+    public int levelunlock;
+    public GameObject? loading;
+    public Text? mycoins;
+    public Text? leveltext;
+    public Text? maptext;
+    public Text? unlocktext;
+    public int coinsnumber;
+    public bool active;
+    public AudioSource? audiosrc;
+    public AudioClip? error;
+    public int mapcurrent;
+    public GameObject? mountainimg;
+    public GameObject? cityimg;
+    public GameObject? comingimg;
+    public GameObject? bckgroundobj;
+    public GameObject? LockBtn;
+    public GameObject? selectBtn;
+
+    /// <summary>Whether the level shown can be flown.</summary>
+    public bool Unlocked => control != null && control.levelsunlock >= levelcurrent;
+
+    public override void OnStarted()
+    {
+        control = controlscript.Find(Runtime);
+        if (control == null) Log.Error("Levelsslection: no progress store (object \"music\")");
+        coinsnumber = control?.coinsnumber ?? 0;
+        int unlocked = control?.levelsunlock ?? 0;
+        levelcurrent = unlocked <= 0 ? 1 : unlocked;
+        mapcurrent = control?.mapselection ?? 0;
+        if (mycoins != null) mycoins.Content = "my coins: " + NumberText.N0(coinsnumber);
+        ShowButtons();
+        active = true;
+    }
+
+    public override void OnUpdate()
+    {
+        if (!active) return;
+        if (levelcurrent <= 0) levelcurrent = 1;
+        ShowButtons();
+        if (leveltext != null) leveltext.Content = "Level " + levelcurrent;
+        if (mapcurrent == 0)
+        {
+            if (maptext != null) maptext.Content = "Mountains";
+            mountainimg?.SetActive(true);
+        }
+        if (unlocktext != null) unlocktext.Content = "Unlock " + levelunlock + " level";
+    }
+
+    void ShowButtons()
+    {
+        bool locked = !Unlocked;
+        LockBtn?.SetActive(locked);
+        selectBtn?.SetActive(!locked);
+    }
+
+    public void buttonleft()
+    {
+        levelcurrent = Math.Max(levelcurrent - 1, 1);
+        levelunlock = levelcurrent - 1;
+    }
+
+    public void buttonright()
+    {
+        levelcurrent = Math.Max(levelcurrent + 1, 1);
+        levelunlock = levelcurrent - 1;
+    }
+
+    /// <summary>Flies the level shown.</summary>
+    public void buttonclick()
+    {
+        loading?.SetActive(true);
+        bckgroundobj?.SetActive(true);
+        StartSequence(delayclick(), nameof(delayclick));
+    }
+
+    IEnumerator<Wait?> delayclick()
+    {
+        yield return Wait.Seconds(1f);
+        if (control != null) control.levelselected = levelcurrent;
+        Scenes.LoadScene("level1");
+    }
+
+    public void buttonlock()
+    {
+        if (error != null) audiosrc?.Play(error);
+    }
+
+    public void bckbtnlvl()
+    {
+        Time.TimeScale = 1f;
+        loading?.SetActive(true);
+        bckgroundobj?.SetActive(true);
+        Scenes.LoadScene("LevelsMenu2");
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Ridgewing.Course.Hazards;
+using Ridgewing.Engine;
+using Ridgewing.Scenes.Hazards.Props;
+
+namespace Ridgewing.Scenes.Hazards;
+
+/// <summary>
+/// The meteor shower: glowing rocks with fire trails coming down from high above, each carrying an
+/// explosion that breaks a rock into flying pieces at the impact; the alert, the HUD icon with its
+/// count-down and the meteor camera. Showing the root starts it.
+/// </summary>
+public static class MeteorShowerBuilder
+{
+    /// <summary>Builds the hidden shower; returns its root (the level manager's meteoralert).</summary>
+    public static GameObject Build(GameObject gamemain, GameObject plane, Transform overlay)
+    {
+        var root = new GameObject("meteorshower");
+        var audio = root.AddComponent(new AudioSource { Volume = 1f });
+        var rockMaterial = new Material("meteorrock", Color.White);
+        rockMaterial.SetColor("_EmisColor", new Color(0.7f, 0.26f, 0.04f));
+
+        Vector3[] places = { Vector3.Zero, new(-380, 0, 260), new(420, 0, -300) };
+        Vector3[] starts = { new(600, 2600, 800), new(520, 2750, 900), new(680, 2500, 760) };
+        var rocks = new GameObject[3];
+        var trails = new GameObject[3];
+        var blasts = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            int n = i + 1;
+            var rockMesh = new MeshKit().Ellipsoid(Vector3.Zero, new Vector3(34, 30, 32), new Color(0.36f, 0.16f, 0.1f), 12, 8, jitter: 0.28f, seed: 40 + n,
+                shade: d => d.Y > 0.2f ? new Color(0.42f, 0.2f, 0.12f) : new Color(0.55f, 0.22f, 0.08f)).Build("meteor" + n);
+
+            var rock = new GameObject("meteor" + n, root.Transform);
+            rock.Transform.LocalPosition = places[i];
+            rock.AddComponent(new MeshFilter { Mesh = rockMesh });
+            rock.AddComponent(new MeshRenderer { SharedMaterial = rockMaterial });
+            rock.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.55f, 0.2f), Intensity = 3f, Range = 600 });
+            rock.AddComponent(new MeteorFall { startOffset = starts[i] });
+            rock.SetActive(false);
+            rocks[i] = rock;
+
+            var trail = new GameObject("meteoreffect" + n, rock.Transform);
+            trail.AddComponent(new ParticleSystem
+            {
+                EmissionRate = 120, Lifetime = 3.2f, StartSpeed = 4, StartSize = 28, EndSize = 70,
+                StartColor = new Color(1f, 0.62f, 0.16f, 0.95f), EndColor = new Color(0.25f, 0.22f, 0.2f, 0f),
+                ShapeRadius = 22, Spread = 1, WorldSpace = true, MaxParticles = 400,
+            });
+            trail.SetActive(false);
+            trails[i] = trail;
+
+            var blast = new GameObject($"meteor{n}expl", rock.Transform);
+            blast.AddComponent(new MeshFilter { Mesh = rockMesh });
+            blast.AddComponent(new MeshRenderer { SharedMaterial = rockMaterial });
+            blast.AddComponent(new MeshExploder { minSpeed = 6, maxSpeed = 20, minRotationSpeed = 60, maxRotationSpeed = 300, useGravity = true, fadeWaitTime = 3.5f });
+            var flashObj = new GameObject($"meteor{n}flash", blast.Transform);
+            var flash = flashObj.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.7f, 0.35f), Intensity = 0, Range = 1800 });
+            var fire = blast.AddComponent(new ParticleSystem
+            {
+                EmissionRate = 900, Lifetime = 1.8f, StartSpeed = 90, StartSize = 30, EndSize = 95,
+                StartColor = new Color(1f, 0.82f, 0.35f, 1f), EndColor = new Color(0.3f, 0.25f, 0.22f, 0f),
+                Spread = 1, ShapeRadius = 20, WorldSpace = true, MaxParticles = 500, Playing = false,
+            });
+            var shock = new GameObject($"meteor{n}shock", blast.Transform);
+            shock.AddComponent(new MeshFilter { Mesh = new MeshKit().Ellipsoid(Vector3.Zero, Vector3.One, Color.White, 16, 8).Build("shock") });
+            shock.AddComponent(new MeshRenderer { SharedMaterial = new Material("shock", new Color(1f, 0.6f, 0.25f, 0.55f)) { Transparent = true, Lit = false } });
+            shock.SetActive(false);
+            blast.AddComponent(new ExplosionFlash { flash = flash, flashIntensity = 10, burst = fire, shock = shock, shockRadius = 260 });
+            blast.SetActive(false);
+            blasts[i] = blast;
+        }
+
+        var cameraObj = new GameObject("meteorcam", root.Transform);
+        cameraObj.Transform.LocalPosition = new Vector3(-900, 650, -1200);
+        cameraObj.AddComponent(new Camera { FieldOfView = 50, Depth = 10, Far = 9000 });
+        cameraObj.AddComponent(new TrackTarget { target = rocks[0], clearance = 60 });
+        cameraObj.SetActive(false);
+
+        var orange = new Color(1f, 0.55f, 0.15f);
+        var alert = HazardHud.Banner(overlay, "meteorwarning", "meteor", "METEOR SHOWER!", "Rocks are coming down: keep flying", orange, 0.8f);
+        var icon = HazardHud.Icon(overlay, "meteoricon", "meteor", orange, 0.6f);
+        var label = new GameObject("meteorcount", icon.Transform);
+        label.AddComponent<UIRect>().At(new Vector2(0f, 0.5f), new Vector2(-8, 0), new Vector2(70, 40), new Vector2(1f, 0.5f));
+        var count = label.AddComponent(new Text { Content = "", FontSize = 30, Color = orange, Align = TextAlign.Right });
+
+        root.AddComponent(new meteors
+        {
+            meteor1 = rocks[0], meteor2 = rocks[1], meteor3 = rocks[2],
+            meteor1expl = blasts[0], meteor2expl = blasts[1], meteor3expl = blasts[2],
+            meteoreffect1 = trails[0], meteoreffect2 = trails[1], meteoreffect3 = trails[2],
+            bigexplosion = HazardSounds.BigExplosionClip, fallmeteor = HazardSounds.FallMeteorClip, impactin = HazardSounds.ImpactInClip,
+            three = HazardSounds.Three, two = HazardSounds.Two, one = HazardSounds.One,
+            meteoraudio = audio, meteoralert = alert, meteoricon = icon, counticon = count,
+            aeroplane = plane, gamemain = gamemain, meteorcam = cameraObj,
+        });
+        root.SetActive(false);
+        return root;
+    }
+}

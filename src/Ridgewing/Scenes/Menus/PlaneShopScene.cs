@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Numerics;
+using Ridgewing.Engine;
+using Ridgewing.Menus;
+using Ridgewing.Progress;
+using Ridgewing.Scenes.Catalogue;
+
+namespace Ridgewing.Scenes.Menus;
+
+/// <summary>
+/// The scene "LevelsMenu", the plane shop: the planes of the catalogue on a turntable, their names and
+/// engines, the price or the select button, and the coins.
+/// </summary>
+public static class PlaneShopScene
+{
+    public const string Name = "LevelsMenu";
+
+    /// <summary>Distance of the turntable from the camera.</summary>
+    const float Depth = 24f;
+
+    public static void Build(Runtime rt)
+    {
+        MenuStage.Build(rt, SkyCatalogue.Get(0), pitchDown: 8f);
+
+        // The turntable: the plane holder (its children are the planes) and the standard wing.
+        var centre = MenuStage.At(new Vector2(0, -10), Depth);
+        float fit = MenuStage.Size(500, Depth);
+        var holder = new GameObject("carselect");
+        holder.Transform.LocalPosition = centre;
+        for (int i = 0; i < PlaneCatalogue.All.Count; i++)
+        {
+            var d = PlaneCatalogue.Get(i);
+            bool tagged = d.Tag is "wings" or "wings2" or "wings3";
+            var plane = PlanePreview.Build(d, holder.Transform, d.Name, withMainWing: tagged);
+            plane.Transform.LocalScale = new Vector3(ScaleFor(d, fit));
+            plane.SetActive(false);
+        }
+        var standard = PlaneCatalogue.All.FirstOrDefault(d => d.Tag is not ("wings" or "wings2" or "wings3")) ?? PlaneCatalogue.Get(0);
+        var wings = PlanePreview.StandardWing(standard, null);
+        wings.Transform.LocalPosition = centre;
+        wings.Transform.GetChild(0).LocalScale = new Vector3(ScaleFor(standard, fit));
+        Platform(centre, fit);
+
+        var canvas = MenuUi.Canvas();
+        var c = canvas.Transform;
+        var shop = holder.AddComponent(new carselect { menu = true, wings = wings });
+
+        MenuUi.Title(c, "PLANES");
+        var coins = MenuUi.CoinsBadge(c);
+        var name = MenuUi.Label(c, "planename", "", 44, MenuUi.Top, new Vector2(0, -96), new Vector2(520, 56), MenuUi.Gold);
+        var total = MenuUi.Label(c, "totaltext", "", 24, MenuUi.Top, new Vector2(0, -154), new Vector2(200, 30), new Color(0.85f, 0.9f, 1f));
+        canvas.AddComponent(new LiveText { label = name, source = () => PlaneCatalogue.Get(shop.carselected).Name });
+        // During a plane change between flights the level it leads back to.
+        var hint = MenuUi.Label(c, "planechange", "", 22, MenuUi.Top, new Vector2(0, -184), new Vector2(520, 30), MenuUi.Warn);
+        canvas.AddComponent(new LiveText
+        {
+            label = hint,
+            source = () => rt.Prefs.GetInt("getplane") == 1 && controlscript.Find(rt) is { } s ? "choose the plane for level " + s.levelselected : "",
+        });
+
+        // Engine power as a gauge: 100 is the strongest a boost can reach in one step from here.
+        var engine = MenuUi.Panel(c, "engine", MenuUi.Bottom, new Vector2(0, 222), new Vector2(420, 44), MenuUi.PanelColor, 22f).GameObject;
+        var engineText = MenuUi.Label(engine.Transform, "label", "", 22, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(180, 34), Color.White, TextAlign.Left, new Vector2(0, 0.5f));
+        var track = MenuUi.Panel(engine.Transform, "track", new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(200, 16), new Color(1, 1, 1, 0.18f), 8f, new Vector2(1, 0.5f)).GameObject;
+        var bar = MenuUi.FillGroup(track.Transform, "bar").AddComponent(new Image { Color = MenuUi.Play, CornerRadius = 8f, Fill = ImageFill.Horizontal, BlocksPointer = false });
+        canvas.AddComponent(new LiveText
+        {
+            label = engineText,
+            source = () =>
+            {
+                var d = PlaneCatalogue.Get(shop.carselected);
+                bar.FillAmount = d.EnginePower / 100f;
+                return "engine " + d.EnginePower.ToString("0", CultureInfo.InvariantCulture);
+            },
+        });
+
+        MenuUi.Arrows(c, 10, 800, shop.LEFT, shop.RIGHT);
+
+        var select = MenuUi.Button(c, "select", "SELECT", MenuUi.Bottom, new Vector2(0, 96), new Vector2(320, 96), MenuUi.Go, shop.carselectbutton, 44).GameObject;
+        var locked = MenuUi.Panel(c, "locked", MenuUi.Bottom, new Vector2(0, 96), new Vector2(520, 110), MenuUi.PanelColor, 24f).GameObject;
+        MenuUi.Icon(locked.Transform, "lock", "lock", new Vector2(0, 0.5f), new Vector2(20, 0), 60, Color.White, new Vector2(0, 0.5f));
+        var price = MenuUi.Label(locked.Transform, "textcoin", "", 26, new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(220, 80), MenuUi.Gold, TextAlign.Left, new Vector2(0, 0.5f));
+        MenuUi.Button(locked.Transform, "buy", "BUY", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(170, 78), MenuUi.Play, shop.buycar, 36, "coin", new Vector2(1, 0.5f));
+        locked.SetActive(false);
+
+        MenuUi.BackButton(c, shop.backbutton);
+        var backdrop = MenuUi.Cover(c, "coinsbackground", new Color(0.1f, 0.2f, 0.38f));
+        backdrop.SetActive(false);
+        var loading = MenuUi.LoadingCover(c);
+
+        var sounds = holder.AddComponent(new AudioSource());
+        shop.textcoin = price;
+        shop.mycoins = coins;
+        shop.select = select;
+        shop.locked = locked;
+        shop.playsource = sounds;
+        shop.cash = MenuSounds.Cash;
+        shop.error = MenuSounds.Error;
+        shop.loadingobj = loading;
+        shop.coinsbackground = backdrop;
+        shop.totaltext = total;
+        MenuUi.EscapeGoesBack(shop.backbutton, loading);
+    }
+
+    /// <summary>Scale that brings a plane's larger size to <paramref name="fit"/> units, a little larger for the long twin-engines.</summary>
+    static float ScaleFor(Flight.PlaneDescription d, float fit) => fit / MathF.Max(d.Span, d.Length * 1.2f);
+
+    /// <summary>The round stand under the turntable.</summary>
+    static void Platform(Vector3 centre, float fit)
+    {
+        var kit = new MeshKit();
+        var top = new Color(0.22f, 0.25f, 0.3f);
+        kit.Loft(new[]
+        {
+            new MeshKit.Section(-0.25f, fit * 0.5f, fit * 0.5f),
+            new MeshKit.Section(0.25f, fit * 0.52f, fit * 0.52f),
+        }, 28, _ => top);
+        var stand = kit.ToObject("stand", null);
+        stand.Transform.LocalPosition = centre + new Vector3(0, -fit * 0.16f, 0);
+        stand.Transform.LocalRotation = Rotations.Euler(90, 0, 0);
+    }
+}
