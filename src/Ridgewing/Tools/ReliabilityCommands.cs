@@ -18,6 +18,7 @@ public static class ReliabilityCommands
     {
         root.Subcommands.Add(FuzzSaves());
         root.Subcommands.Add(KillTrialsCommand());
+        root.Subcommands.Add(FirstFrame());
     }
 
     static Option<int> Positive(string name, string description, int defaultValue)
@@ -96,6 +97,37 @@ public static class ReliabilityCommands
             Console.Write(report.Format());
             Console.WriteLine(report.Passed ? "kill-trials: passed" : "kill-trials: FAILED");
             return report.Passed ? 0 : TrialFailed;
+        });
+        return command;
+    }
+
+    static Command FirstFrame()
+    {
+        var scene = new Option<string>("--scene") { Description = "The scene whose first frame ends the run", DefaultValueFactory = _ => "Mainmenu" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Data folder of the run (default: a fresh temporary folder, removed afterwards)" };
+        var command = new Command("first-frame", "Start the game headless as a launch does and print the time from process start to the first frame of a scene")
+        {
+            scene, dataDir,
+        };
+        command.SetAction(parse =>
+        {
+            string? given = parse.GetValue(dataDir);
+            string dir = given ?? Path.Combine(Path.GetTempPath(), "ridgewing-first-frame-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                var result = StartupTiming.Measure(parse.GetValue(scene)!, dir);
+                if (result.Error != null) { Console.Error.WriteLine(result.Error); return 2; }
+                Console.WriteLine(result.Format());
+                return 0;
+            }
+            finally
+            {
+                if (given == null)
+                {
+                    try { Directory.Delete(dir, recursive: true); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                }
+            }
         });
         return command;
     }
