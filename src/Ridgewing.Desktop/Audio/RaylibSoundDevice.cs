@@ -6,13 +6,17 @@ namespace Ridgewing.Desktop.Audio;
 /// <summary>raylib's audio device: clips become 16-bit mono sounds, voices are sound aliases.</summary>
 public sealed class RaylibSoundDevice : ISoundDevice
 {
-    /// <summary>Opens the default device; false (and nothing else happens) when there is none.</summary>
+    /// <summary>
+    /// Opens the default device; false when there is none. The sound libraries' own complaints about a
+    /// missing card are kept quiet: the caller reports the outcome in one line.
+    /// </summary>
     public static bool TryOpen()
     {
-        Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return true;
-        Raylib.CloseAudioDevice();
-        return false;
+        AlsaQuiet.Install();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try { Raylib.InitAudioDevice(); }
+        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+        return Raylib.IsAudioDeviceReady();
     }
 
     public static void Close() => Raylib.CloseAudioDevice();

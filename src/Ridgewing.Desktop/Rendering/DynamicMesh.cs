@@ -13,7 +13,7 @@ sealed class DynamicMesh : IDisposable
     Raylib_cs.Mesh _mesh;
     int _indexCount;
 
-    public DynamicMesh(int vertexCapacity, int indexCapacity)
+    public DynamicMesh(int vertexCapacity, int indexCapacity, bool texCoords = false)
     {
         VertexCapacity = Math.Min(vertexCapacity, MeshParts.MaxVertices);
         IndexCapacity = indexCapacity - indexCapacity % 3;
@@ -22,6 +22,7 @@ sealed class DynamicMesh : IDisposable
         _mesh.AllocNormals();
         _mesh.AllocColors();
         _mesh.AllocIndices();
+        if (texCoords) _mesh.AllocTexCoords();
         Raylib.UploadMesh(ref _mesh, true);
     }
 
@@ -51,6 +52,16 @@ sealed class DynamicMesh : IDisposable
         if (positions.Length == 0) return;
         fixed (Vector3* p = positions) Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexVertices, p, positions.Length * 12, 0);
         fixed (Vector3* n = normals) Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexNormals, n, normals.Length * 12, 0);
+        fixed (byte* c = colors) Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexColors, c, colors.Length, 0);
+    }
+
+    /// <summary>Positions, texture coordinates and colours (sprites and particles, which need no normals).</summary>
+    public unsafe void SetVertices(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<byte> colors)
+    {
+        if (positions.Length > VertexCapacity) throw new ArgumentException("too many vertices for this mesh");
+        if (positions.Length == 0) return;
+        fixed (Vector3* p = positions) Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexVertices, p, positions.Length * 12, 0);
+        fixed (Vector2* t = uvs) Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexTexCoords, t, uvs.Length * 8, 0);
         fixed (byte* c = colors) Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexColors, c, colors.Length, 0);
     }
 

@@ -6,7 +6,7 @@ using EMesh = Ridgewing.Engine.Mesh;
 namespace Ridgewing.Desktop.Rendering;
 
 /// <summary>Opaque materials that can share one draw: colour is baked into the vertices, the rest must match.</summary>
-readonly record struct BatchKey(bool Lit, bool Fog, uint Emission);
+readonly record struct BatchKey(bool Lit, bool Fog, uint Emission, bool Points);
 
 /// <summary>
 /// Merges small opaque meshes into a few draws per frame: each renderer's mesh is transformed into world
@@ -73,11 +73,11 @@ sealed class MeshBatcher : IDisposable
         return s.Part;
     }
 
-    public static BatchKey KeyFor(EMaterial mat, bool sceneFog)
+    public static BatchKey KeyFor(EMaterial mat, bool sceneFog, bool nearPointLight)
     {
         var e = mat.HasColor("_EmisColor") ? mat.GetColor("_EmisColor") : Engine.Color.Black;
         uint emission = (uint)(MeshParts.ToByte(e.R) | MeshParts.ToByte(e.G) << 8 | MeshParts.ToByte(e.B) << 16);
-        return new BatchKey(mat.Lit, sceneFog && !mat.NoFog, emission);
+        return new BatchKey(mat.Lit, sceneFog && !mat.NoFog, emission, mat.Lit && nearPointLight);
     }
 
     /// <summary>Queues a renderer's mesh for this frame's merged draws.</summary>

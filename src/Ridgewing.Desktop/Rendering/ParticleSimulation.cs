@@ -20,6 +20,9 @@ public sealed class ParticleSimulation
     public ParticleSimulation(int seed = 1) => _seed = (uint)seed | 1u;
 
     public int Count { get; private set; }
+
+    /// <summary>The renderer's frame number when this was last advanced.</summary>
+    public int LastFrame { get; set; } = -1;
     public ReadOnlySpan<Vector3> Positions => _pos.AsSpan(0, Count);
     public ReadOnlySpan<Vector3> Velocities => _vel.AsSpan(0, Count);
 
@@ -28,9 +31,13 @@ public sealed class ParticleSimulation
 
     public void Clear() { Count = 0; _emitDebt = 0; }
 
+    /// <summary>Advances by one frame of scaled game time, run at the system's simulation speed.</summary>
+    public void Advance(ParticleSystem ps, Matrix4x4 world, float scaledFrameTime) =>
+        Step(ps, world, scaledFrameTime * MathF.Max(0f, ps.SimulationSpeed));
+
     /// <summary>
-    /// Advances by <paramref name="dt"/> seconds of particle time (the frame's scaled time × the system's
-    /// simulation speed): ages and moves the particles, drops the dead, and emits new ones while playing.
+    /// Advances by <paramref name="dt"/> seconds of particle time: ages and moves the particles, drops the
+    /// dead, and emits new ones while playing.
     /// </summary>
     public void Step(ParticleSystem ps, Matrix4x4 world, float dt)
     {

@@ -32,8 +32,11 @@ public sealed class SceneRenderer : IDisposable
     const float CloudPuffSize = 1200f;
 
     readonly Log _log;
-    readonly ShaderProgram _meshProgram, _cloudProgram, _skyProgram, _batchProgram;
-    Raylib_cs.Material _meshMaterial, _cloudMaterial;
+    readonly ShaderProgram _meshProgram, _pointsProgram, _cloudProgram, _skyProgram, _batchProgram;
+    Raylib_cs.Material _meshMaterial, _pointsMaterial, _cloudMaterial, _batchMaterial;
+    int _pointCount;
+    readonly ShaderProgram[] _litPrograms, _terrainPrograms;
+    readonly QuadBuilder _quads = new();
     readonly MeshCache _meshes = new();
     readonly MeshBatcher _batcher = new();
     readonly Dictionary<TerrainRenderer, TerrainGpu> _terrains = new(ReferenceEqualityComparer.Instance);
@@ -45,6 +48,7 @@ public sealed class SceneRenderer : IDisposable
     readonly List<(SpriteRenderer Sprite, float Distance)> _sprites = new();
     readonly List<(ParticleSystem System, float Distance)> _particles = new();
     readonly List<TerrainRenderer> _terrainList = new();
+    readonly List<(float Distance, int Kind, int Index)> _blended = new();
     readonly List<Light> _lights = new();
     readonly Vector4[] _pointPos = new Vector4[MaxPointLights], _pointColor = new Vector4[MaxPointLights];
     readonly List<(GameObject Object, MeshRenderer Renderer, EMesh Mesh)> _meshList = new();
@@ -60,13 +64,21 @@ public sealed class SceneRenderer : IDisposable
     {
         _log = log;
         _meshProgram = Compile("mesh", ShaderSources.MeshVertex, ShaderSources.MeshFragment);
+        _pointsProgram = Compile("point-lit mesh", ShaderSources.MeshPointsVertex, ShaderSources.MeshFragment);
         _cloudProgram = Compile("clouds", ShaderSources.CloudVertex, ShaderSources.CloudFragment);
         _skyProgram = Compile("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _batchProgram = Compile("sprites", ShaderSources.BatchVertex, ShaderSources.BatchFragment);
         _meshMaterial = Raylib.LoadMaterialDefault();
         _meshMaterial.Shader = _meshProgram.Shader;
+        _pointsMaterial = Raylib.LoadMaterialDefault();
+        _pointsMaterial.Shader = _pointsProgram.Shader;
         _cloudMaterial = Raylib.LoadMaterialDefault();
         _cloudMaterial.Shader = _cloudProgram.Shader;
+        _batchMaterial = Raylib.LoadMaterialDefault();
+        _batchMaterial.Shader = _batchProgram.Shader;
+        _quads.Draw = mesh => mesh.Draw(_batchMaterial, Matrix4x4.Identity);
+        _litPrograms = new[] { _meshProgram, _pointsProgram, _cloudProgram };
+        _terrainPrograms = new[] { _meshProgram, _pointsProgram };
     }
 
     ShaderProgram Compile(string name, string vs, string fs)
@@ -105,8 +117,8 @@ public sealed class SceneRenderer : IDisposable
         var sunColor = sun == null ? new Vector3(0.9f) : Rgb(sun.Color) * sun.Intensity;
         float flash = Mathx.Clamp01(render.Flash);
         var ambient = Rgb(render.AmbientColor) + new Vector3(flash * 0.9f);
-        int points = PointLights();
-        foreach (var p in new[] { _meshProgram, _cloudProgram })
+        int points = _pointCount = PointLights();
+        foreach (var p in _litPrograms)
         {
             p.Set("camPos", _view.Position);
             p.Set("sunDir", sunTowards);
@@ -135,7 +147,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 var (bmin, bmax) = Boxes.Transform(small.Min, small.Max, world);
                 if (!Visible(bmin, bmax, Boxes.Distance(_view.Position, bmin, bmax), mr.CullDistance, mat.NoFog)) { stats.Culled++; continue; }
-                _batcher.Add(mr, small, obj.Transform, mat, MeshBatcher.KeyFor(mat, _fog));
+                _batcher.Add(mr, small, obj.Transform, mat, MeshBatcher.KeyFor(mat, _fog, NearPointLight(bmin, bmax)));
                 stats.Meshes++;
                 stats.Triangles += small.Indices.Length / 3;
                 continue;
@@ -151,49 +163,53 @@ public sealed class SceneRenderer : IDisposable
         int merged = 0;
         _batcher.Flush((key, mesh) =>
         {
-            _meshProgram.Set("emission", new Vector3((key.Emission & 0xFF) / 255f, (key.Emission >> 8 & 0xFF) / 255f, (key.Emission >> 16 & 0xFF) / 255f));
-            _meshProgram.Set("lit", key.Lit ? 1f : 0f);
-            _meshProgram.Set("fogOn", key.Fog ? 1f : 0f);
-            SetDiffuse(_meshMaterial, new RColor(255, 255, 255, 255));
-            mesh.Draw(_meshMaterial, Matrix4x4.Identity);
+            var (program, material) = key.Points ? (_pointsProgram, _pointsMaterial) : (_meshProgram, _meshMaterial);
+            program.Set("emission", new Vector3((key.Emission & 0xFF) / 255f, (key.Emission >> 8 & 0xFF) / 255f, (key.Emission >> 16 & 0xFF) / 255f));
+            program.Set("lit", key.Lit ? 1f : 0f);
+            program.Set("fogOn", key.Fog ? 1f : 0f);
+            SetDiffuse(material, new RColor(255, 255, 255, 255));
+            mesh.Draw(material, Matrix4x4.Identity);
             merged++;
         });
         stats.DrawCalls += merged;
 
         foreach (var t in _terrainList) DrawTerrain(t, ref stats);
 
-        // Opaque sprites write depth like any surface.
-        BeginBatch();
-        foreach (var (s, _) in _sprites)
-            if (s.Color.A >= 0.999f) { EmitSprite(s); stats.Sprites++; }
-        EndBatch();
+        // Sprites are two-sided; opaque ones write depth like any surface.
+        _quads.BeginFrame();
+        _batchProgram.Set("fogOn", _fog ? 1f : 0f);
+        Rlgl.DisableBackfaceCulling();
+        foreach (var (sprite, _) in _sprites)
+            if (sprite.Color.A >= 0.999f) { EmitSprite(sprite); stats.Sprites++; }
+        _quads.Flush();
+        Rlgl.EnableBackfaceCulling();
 
         // The sky fills what is left: drawn behind everything with the depth test, covered pixels cost nothing.
         DrawSky(sky, horizon, render, sun != null ? sunTowards : (Vector3?)null, flash);
 
-        // Blended things far to near, without depth writes.
-        var blended = new List<(float Distance, int Kind, int Index)>();
+        // Blended things far to near, without depth writes; neighbours in that order share a draw.
+        var blended = _blended;
+        blended.Clear();
         for (int i = 0; i < _transparent.Count; i++) blended.Add((_transparent[i].Distance, 0, i));
         for (int i = 0; i < _sprites.Count; i++) if (_sprites[i].Sprite.Color.A < 0.999f) blended.Add((_sprites[i].Distance, 1, i));
         for (int i = 0; i < _particles.Count; i++) blended.Add((_particles[i].Distance, 2, i));
         blended.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        bool batching = false;
         foreach (var (_, kind, index) in blended)
         {
             if (kind == 0)
             {
-                if (batching) { EndBatch(); batching = false; }
+                _quads.Flush();
                 var (mr, gpu, mat, _) = _transparent[index];
                 DrawMesh(gpu, mr.Transform.WorldMatrix, mat, ref stats);
                 continue;
             }
-            if (!batching) { BeginBatch(); batching = true; }
             if (kind == 1) { EmitSprite(_sprites[index].Sprite); stats.Sprites++; }
             else stats.Particles += EmitParticles(_particles[index].System);
         }
-        if (batching) EndBatch();
+        _quads.Flush();
+        stats.DrawCalls += _quads.Draws;
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
 
@@ -243,9 +259,14 @@ public sealed class SceneRenderer : IDisposable
     {
         var sim = p.RendererState as ParticleSimulation;
         if (sim == null) p.RendererState = sim = new ParticleSimulation(p.GetHashCode());
-        sim.Step(p, p.Transform.WorldMatrix, _frameDt * MathF.Max(0, p.SimulationSpeed));
+        // A system switched off and on again starts empty rather than showing its old particles.
+        if (sim.LastFrame != _frame - 1) sim.Clear();
+        sim.LastFrame = _frame;
+        sim.Advance(p, p.Transform.WorldMatrix, _frameDt);
         if (sim.Count == 0) return;
-        _particles.Add((p, Vector3.Distance(_view.Position, p.Transform.Position)));
+        float distance = Vector3.Distance(_view.Position, p.Transform.Position);
+        if (distance > _maxDistance + 1000) return;
+        _particles.Add((p, distance));
     }
 
     Light? StrongestSun()
@@ -276,6 +297,17 @@ public sealed class SceneRenderer : IDisposable
             _pointColor[i] = new Vector4(Rgb(l.Color) * l.Intensity, 1);
         }
         return n;
+    }
+
+    /// <summary>Whether a box is within reach of one of this frame's point lights.</summary>
+    bool NearPointLight(Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < _pointCount; i++)
+        {
+            var p = _pointPos[i];
+            if (Boxes.Distance(new Vector3(p.X, p.Y, p.Z), min, max) < p.W) return true;
+        }
+        return false;
     }
 
     bool Visible(Vector3 min, Vector3 max, float distance, float cullDistance, bool noFog)
@@ -331,27 +363,17 @@ public sealed class SceneRenderer : IDisposable
 
     static void End3D() => Raylib.EndMode3D();
 
-    void BeginBatch()
-    {
-        Raylib.BeginShaderMode(_batchProgram.Shader);
-        _batchProgram.Set("fogOn", _fog ? 1f : 0f);
-    }
-
-    static void EndBatch()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndShaderMode();
-    }
-
     // ---- meshes ------------------------------------------------------------------------------
 
     unsafe void DrawMesh(GpuMesh gpu, Matrix4x4 world, EMaterial mat, ref RenderStats stats)
     {
+        var (worldMin, worldMax) = Boxes.Transform(gpu.Min, gpu.Max, world);
         bool clouds = mat.Pattern == "clouds";
         if (mat.Pattern != null && !clouds && _unknownPatterns.Add(mat.Pattern))
             _log.Warning($"Renderer: unknown material pattern \"{mat.Pattern}\" on \"{mat.Name}\"; drawn plain");
-        var program = clouds ? _cloudProgram : _meshProgram;
-        var material = clouds ? _cloudMaterial : _meshMaterial;
+        bool points = !clouds && mat.Lit && NearPointLight(worldMin, worldMax);
+        var program = clouds ? _cloudProgram : points ? _pointsProgram : _meshProgram;
+        var material = clouds ? _cloudMaterial : points ? _pointsMaterial : _meshMaterial;
         program.Set("emission", Rgb(mat.HasColor("_EmisColor") ? mat.GetColor("_EmisColor") : EColor.Black));
         program.Set("lit", mat.Lit ? 1f : 0f);
         program.Set("fogOn", _fog && !mat.NoFog ? 1f : 0f);
@@ -405,25 +427,26 @@ public sealed class SceneRenderer : IDisposable
             _terrains[t] = gpu;
             _log.Info($"Renderer: terrain of {hf.CountX}×{hf.CountZ} points in {gpu.Chunks.Count} chunks built in {watch.ElapsedMilliseconds} ms");
         }
-        var p = _meshProgram;
-        p.Set("emission", Vector3.Zero);
-        p.Set("lit", 1f);
-        p.Set("fogOn", _fog ? 1f : 0f);
+        foreach (var p in _terrainPrograms)
+        {
+            p.Set("emission", Vector3.Zero);
+            p.Set("lit", 1f);
+            p.Set("fogOn", _fog ? 1f : 0f);
+        }
         SetDiffuse(_meshMaterial, new RColor(255, 255, 255, 255));
-        var (tris, chunks, culled) = gpu.Select(c =>
+        SetDiffuse(_pointsMaterial, new RColor(255, 255, 255, 255));
+        var (tris, chunks, culled) = gpu.Select(_view.Position, c =>
         {
             float d = Boxes.Distance(_view.Position, c.Min, c.Max);
             return d > _maxDistance || !_view.Frustum.Intersects(c.Min, c.Max) ? -1 : TerrainChunks.LodFor(d, gpu.CellSize);
-        });
+        }, c => NearPointLight(c.Min, c.Max));
         stats.Triangles += tris;
         stats.TerrainChunks += chunks;
         stats.Culled += culled;
-        stats.DrawCalls += gpu.Draw(_meshMaterial);
+        stats.DrawCalls += gpu.Draw(_meshMaterial, _pointsMaterial);
     }
 
     // ---- sprites and particles ---------------------------------------------------------------
-
-    const int DiscSegments = 40;
 
     void EmitSprite(SpriteRenderer s)
     {
@@ -446,40 +469,15 @@ public sealed class SceneRenderer : IDisposable
         switch (s.Shape)
         {
             case "quad":
-                Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.Begin(DrawMode.Quads);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.TexCoord2f(0, 0);
-                Vertex(centre - right - up); Vertex(centre + right - up); Vertex(centre + right + up); Vertex(centre - right + up);
-                Rlgl.End();
+                _quads.Quad(centre - right - up, centre + right - up, centre + right + up, centre - right + up, default, default, default, default, c);
                 break;
             case "ring":
-                Ring(centre, right, up, 0.8f, c);
+                _quads.Ring(centre, right, up, 0.8f, c);
                 break;
             default:
-                Ring(centre, right, up, 0f, c);
+                _quads.Ring(centre, right, up, 0f, c);
                 break;
         }
-    }
-
-    static void Ring(Vector3 centre, Vector3 right, Vector3 up, float inner, RColor c)
-    {
-        Rlgl.CheckRenderBatchLimit(DiscSegments * 6);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0, 0);
-        for (int i = 0; i < DiscSegments; i++)
-        {
-            float a0 = i * MathF.Tau / DiscSegments, a1 = (i + 1) * MathF.Tau / DiscSegments;
-            var o0 = centre + right * MathF.Cos(a0) + up * MathF.Sin(a0);
-            var o1 = centre + right * MathF.Cos(a1) + up * MathF.Sin(a1);
-            if (inner <= 0) { Vertex(centre); Vertex(o0); Vertex(o1); continue; }
-            var i0 = centre + (o0 - centre) * inner;
-            var i1 = centre + (o1 - centre) * inner;
-            Vertex(i0); Vertex(o0); Vertex(o1);
-            Vertex(i0); Vertex(o1); Vertex(i1);
-        }
-        Rlgl.End();
     }
 
     int EmitParticles(ParticleSystem ps)
@@ -491,51 +489,34 @@ public sealed class SceneRenderer : IDisposable
         var velocities = sim.Velocities;
         var camRight = _view.Right; var camUp = _view.Up;
         int drawn = 0;
-        const int PerGroup = 1024;
-        for (int start = 0; start < sim.Count; start += PerGroup)
+        for (int i = 0; i < sim.Count; i++)
         {
-            int end = Math.Min(sim.Count, start + PerGroup);
-            Rlgl.CheckRenderBatchLimit((end - start) * 4);
-            Rlgl.Begin(DrawMode.Quads);
-            for (int i = start; i < end; i++)
+            float t = sim.AgeFraction(i);
+            var col = EColor.Lerp(ps.StartColor, ps.EndColor, t);
+            if (col.A <= 0.003f) continue;
+            float size = ps.StartSize + (ps.EndSize - ps.StartSize) * t;
+            if (size <= 0) continue;
+            var p = local ? Vector3.Transform(positions[i], world) : positions[i];
+            var c = ToRaylib(col);
+            if (ps.Streaks)
             {
-                float t = sim.AgeFraction(i);
-                var col = EColor.Lerp(ps.StartColor, ps.EndColor, t);
-                if (col.A <= 0.003f) continue;
-                float size = ps.StartSize + (ps.EndSize - ps.StartSize) * t;
-                if (size <= 0) continue;
-                var p = local ? Vector3.Transform(positions[i], world) : positions[i];
-                var c = ToRaylib(col);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                if (ps.Streaks)
-                {
-                    var v = local ? Vector3.TransformNormal(velocities[i], world) : velocities[i];
-                    float speed = v.Length();
-                    var axis = speed > 1e-3f ? v / speed : Vector3.UnitY;
-                    float len = MathF.Max(size, speed * 0.06f) * 0.5f;
-                    var side = Mathx.SafeNormalize(Vector3.Cross(axis, p - _view.Position)) * (size * 0.12f);
-                    var a = axis * len;
-                    Rlgl.TexCoord2f(-1, 0); Vertex(p - a - side);
-                    Rlgl.TexCoord2f(1, 0); Vertex(p - a + side);
-                    Rlgl.TexCoord2f(1, 0); Vertex(p + a + side);
-                    Rlgl.TexCoord2f(-1, 0); Vertex(p + a - side);
-                }
-                else
-                {
-                    var r = camRight * (size * 0.5f); var u = camUp * (size * 0.5f);
-                    Rlgl.TexCoord2f(-1, -1); Vertex(p - r - u);
-                    Rlgl.TexCoord2f(1, -1); Vertex(p + r - u);
-                    Rlgl.TexCoord2f(1, 1); Vertex(p + r + u);
-                    Rlgl.TexCoord2f(-1, 1); Vertex(p - r + u);
-                }
-                drawn++;
+                var v = local ? Vector3.TransformNormal(velocities[i], world) : velocities[i];
+                float speed = v.Length();
+                var axis = speed > 1e-3f ? v / speed : Vector3.UnitY;
+                float len = MathF.Max(size, speed * 0.06f) * 0.5f;
+                var side = Mathx.SafeNormalize(Vector3.Cross(axis, p - _view.Position)) * (size * 0.12f);
+                var a = axis * len;
+                _quads.Quad(p - a - side, p - a + side, p + a + side, p + a - side, new(-1, 0), new(1, 0), new(1, 0), new(-1, 0), c);
             }
-            Rlgl.End();
+            else
+            {
+                var r = camRight * (size * 0.5f); var u = camUp * (size * 0.5f);
+                _quads.Quad(p - r - u, p + r - u, p + r + u, p - r + u, new(-1, -1), new(1, -1), new(1, 1), new(-1, 1), c);
+            }
+            drawn++;
         }
         return drawn;
     }
-
-    static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     // ---- housekeeping ------------------------------------------------------------------------
 
@@ -555,14 +536,19 @@ public sealed class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _batcher.Dispose();
+        _quads.Dispose();
         foreach (var t in _terrains.Values) t.Dispose();
         _terrains.Clear();
-        _meshProgram.Dispose(); _cloudProgram.Dispose(); _skyProgram.Dispose(); _batchProgram.Dispose();
+        _meshProgram.Dispose(); _pointsProgram.Dispose(); _cloudProgram.Dispose(); _skyProgram.Dispose(); _batchProgram.Dispose();
         // The programs are gone already: let the materials free only their maps.
         _meshMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+        _pointsMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
         _cloudMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+        _batchMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
         Raylib.UnloadMaterial(_meshMaterial);
+        Raylib.UnloadMaterial(_pointsMaterial);
         Raylib.UnloadMaterial(_cloudMaterial);
+        Raylib.UnloadMaterial(_batchMaterial);
     }
 
     internal static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
@@ -579,14 +565,18 @@ public sealed class SceneRenderer : IDisposable
 sealed class TerrainGpu : IDisposable
 {
     readonly HeightField _field;
-    readonly string _palette;
+    readonly PaletteKey _palette;
     readonly List<Page> _pages = new();
 
-    sealed class Page(DynamicMesh mesh, int indexCapacity)
+    sealed class Page(DynamicMesh mesh, DynamicMesh pointLit, int indexCapacity)
     {
         public DynamicMesh Mesh = mesh;
         public ushort[] Scratch = new ushort[indexCapacity];
         public int Count;
+        // Chunks within reach of a point light draw separately, with the point-lit program.
+        public DynamicMesh PointLit = pointLit;
+        public ushort[] PointScratch = new ushort[indexCapacity];
+        public int PointCount;
     }
 
     public sealed record Chunk(int X, int Z, Vector3 Min, Vector3 Max, int Page, ushort[][] Lods, ushort[][][] Skirts);
@@ -600,6 +590,7 @@ sealed class TerrainGpu : IDisposable
         ChunksX = built.Count == 0 ? 0 : built.Max(c => c.ChunkX) + 1;
         ChunksZ = built.Count == 0 ? 0 : built.Max(c => c.ChunkZ) + 1;
         _lod = new int[ChunksX * ChunksZ];
+        _grid = new Chunk?[ChunksX * ChunksZ];
         int i = 0;
         while (i < built.Count)
         {
@@ -622,15 +613,20 @@ sealed class TerrainGpu : IDisposable
                     skirts[l] = built[i].Skirts[l].Select(edge => edge.Select(x => (ushort)(x + baseVertex)).ToArray()).ToArray();
                 }
                 maxIndices += Enumerable.Range(0, lods.Length).Max(l => lods[l].Length + skirts[l].Sum(e => e.Length));
-                Chunks.Add(new Chunk(built[i].ChunkX, built[i].ChunkZ, built[i].Min, built[i].Max, _pages.Count, lods, skirts));
+                var chunk = new Chunk(built[i].ChunkX, built[i].ChunkZ, built[i].Min, built[i].Max, _pages.Count, lods, skirts);
+                Chunks.Add(chunk);
+                _grid[chunk.Z * ChunksX + chunk.X] = chunk;
                 i++;
             }
             var data = new MeshPartData { Positions = pos.ToArray(), Normals = nrm.ToArray(), Colors = col.ToArray(), Indices = Array.Empty<ushort>() };
-            _pages.Add(new Page(new DynamicMesh(data, maxIndices), maxIndices));
+            _pages.Add(new Page(new DynamicMesh(data, maxIndices), new DynamicMesh(data, maxIndices), maxIndices));
         }
     }
 
     readonly int[] _lod;
+    readonly Chunk?[] _grid;
+    readonly List<(float Distance, int Index)> _order = new();
+    readonly List<int> _orderIndices = new();
 
     public List<Chunk> Chunks { get; } = new();
     public float CellSize { get; }
@@ -639,68 +635,86 @@ sealed class TerrainGpu : IDisposable
 
     public bool Matches(TerrainRenderer t) => ReferenceEquals(t.HeightField, _field) && Palette(t) == _palette;
 
-    static string Palette(TerrainRenderer t) =>
-        $"{t.LowColor}{t.GrassColor}{t.ForestColor}{t.RockColor}{t.SnowColor}{t.GrassHeight}{t.RockHeight}{t.SnowHeight}{t.RockSlope}";
+    readonly record struct PaletteKey(EColor Low, EColor Grass, EColor Forest, EColor Rock, EColor Snow, float GrassHeight, float RockHeight, float SnowHeight, float RockSlope);
+
+    static PaletteKey Palette(TerrainRenderer t) =>
+        new(t.LowColor, t.GrassColor, t.ForestColor, t.RockColor, t.SnowColor, t.GrassHeight, t.RockHeight, t.SnowHeight, t.RockSlope);
 
     /// <summary>
     /// Chooses every chunk's level for this frame (−1: not drawn) and fills the pages' index lists: the
     /// surfaces, and the skirts of edges whose neighbour is drawn at another level. Returns the triangles
     /// and the number of chunks drawn.
     /// </summary>
-    public (int Triangles, int Chunks, int Culled) Select(Func<Chunk, int> levelOf)
+    public (int Triangles, int Chunks, int Culled) Select(Vector3 eye, Func<Chunk, int> levelOf, Func<Chunk, bool> pointLit)
     {
-        foreach (var p in _pages) p.Count = 0;
+        foreach (var p in _pages) p.Count = p.PointCount = 0;
         int culled = 0;
+        Array.Fill(_lod, -1);
+        _order.Clear();
         foreach (var c in Chunks)
         {
             int lod = levelOf(c);
-            _lod[c.Z * ChunksX + c.X] = lod;
-            if (lod < 0) culled++;
+            int index = c.Z * ChunksX + c.X;
+            _lod[index] = lod;
+            if (lod < 0) { culled++; continue; }
+            _order.Add((Boxes.Distance(eye, c.Min, c.Max), index));
         }
+        // Near to far, so that the depth test rejects hidden slopes before they are shaded.
+        _order.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        _orderIndices.Clear();
+        foreach (var (_, index) in _order) _orderIndices.Add(index);
         int tris = 0, drawn = 0;
-        foreach (var c in Chunks)
+        TerrainChunks.ForEachDrawn(_lod, ChunksX, ChunksZ, (index, lod, edge) =>
         {
-            int lod = _lod[c.Z * ChunksX + c.X];
-            if (lod < 0) continue;
-            drawn++;
-            tris += Append(c.Page, c.Lods[lod]);
-            for (int e = 0; e < 4; e++)
-            {
-                var (dx, dz) = TerrainChunks.Edges[e];
-                int nx = c.X + dx, nz = c.Z + dz;
-                if (nx < 0 || nz < 0 || nx >= ChunksX || nz >= ChunksZ) continue;
-                int other = _lod[nz * ChunksX + nx];
-                if (other >= 0 && other != lod) tris += Append(c.Page, c.Skirts[lod][e]);
-            }
-        }
+            var c = _grid[index]!;
+            bool points = pointLit(c);
+            if (edge < 0) { drawn++; tris += Append(c.Page, c.Lods[lod], points); }
+            else tris += Append(c.Page, c.Skirts[lod][edge], points);
+        }, _orderIndices);
         return (tris, drawn, culled);
     }
 
-    int Append(int page, ushort[] indices)
+    int Append(int page, ushort[] indices, bool pointLit)
     {
         var p = _pages[page];
-        indices.AsSpan().CopyTo(p.Scratch.AsSpan(p.Count));
-        p.Count += indices.Length;
+        if (pointLit)
+        {
+            indices.AsSpan().CopyTo(p.PointScratch.AsSpan(p.PointCount));
+            p.PointCount += indices.Length;
+        }
+        else
+        {
+            indices.AsSpan().CopyTo(p.Scratch.AsSpan(p.Count));
+            p.Count += indices.Length;
+        }
         return indices.Length / 3;
     }
 
     /// <summary>Draws the chunks added since <see cref="BeginFrame"/>; returns the number of draws.</summary>
-    public int Draw(Raylib_cs.Material material)
+    public int Draw(Raylib_cs.Material plain, Raylib_cs.Material pointLit)
     {
         int draws = 0;
         foreach (var p in _pages)
         {
-            if (p.Count == 0) continue;
-            p.Mesh.SetIndices(p.Scratch.AsSpan(0, p.Count));
-            p.Mesh.Draw(material, Matrix4x4.Identity);
-            draws++;
+            if (p.Count > 0)
+            {
+                p.Mesh.SetIndices(p.Scratch.AsSpan(0, p.Count));
+                p.Mesh.Draw(plain, Matrix4x4.Identity);
+                draws++;
+            }
+            if (p.PointCount > 0)
+            {
+                p.PointLit.SetIndices(p.PointScratch.AsSpan(0, p.PointCount));
+                p.PointLit.Draw(pointLit, Matrix4x4.Identity);
+                draws++;
+            }
         }
         return draws;
     }
 
     public void Dispose()
     {
-        foreach (var p in _pages) p.Mesh.Dispose();
+        foreach (var p in _pages) { p.Mesh.Dispose(); p.PointLit.Dispose(); }
         _pages.Clear();
     }
 }

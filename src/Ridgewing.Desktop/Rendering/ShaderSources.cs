@@ -7,9 +7,12 @@ namespace Ridgewing.Desktop.Rendering;
 /// </summary>
 static class ShaderSources
 {
-    /// <summary>Shared by the mesh programs: sun, ambient, up to four point lights and distance fog per vertex.</summary>
+    /// <summary>
+    /// Shared by the mesh programs: sun, ambient and, in the variant that has them, up to four point lights,
+    /// per vertex. The light loop costs about a quarter of the vertex work even with no light in range, so
+    /// only draws near a point light use that variant.
+    /// </summary>
     const string LitVertexHead = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -19,7 +22,6 @@ static class ShaderSources
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform float lit;
-        uniform float fogOn;
         uniform vec3 camPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -30,11 +32,11 @@ static class ShaderSources
         uniform int pointCount;
         out vec4 vColor;
         out vec3 vWorld;
-        out float vFogOn;
 
         vec3 lighting(vec3 world, vec3 n)
         {
             vec3 light = ambient + sunColor * max(dot(n, sunDir), 0.0);
+        #ifdef POINT_LIGHTS
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 d = pointPos[i].xyz - world;
@@ -42,6 +44,7 @@ static class ShaderSources
                 float att = clamp(1.0 - dist / pointPos[i].w, 0.0, 1.0);
                 light += pointColor[i].rgb * (att * att) * max(dot(n, d / max(dist, 0.001)), 0.0);
             }
+        #endif
             return light;
         }
 
@@ -52,12 +55,18 @@ static class ShaderSources
             vec3 light = lit > 0.5 ? lighting(world.xyz, n) : vec3(1.0);
             vColor = vec4(base.rgb * light + emission, base.a);
             vWorld = world.xyz;
-            vFogOn = fogOn;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string MeshVertex = LitVertexHead + """
+    const string Version = "#version 330\n";
+
+    public const string MeshVertex = Version + LitVertexHead + """
+
+        void main() { shade(matModel * vec4(vertexPosition, 1.0)); }
+        """;
+
+    public const string MeshPointsVertex = Version + "#define POINT_LIGHTS 1\n" + LitVertexHead + """
 
         void main() { shade(matModel * vec4(vertexPosition, 1.0)); }
         """;
@@ -67,14 +76,14 @@ static class ShaderSources
         #version 330
         in vec4 vColor;
         in vec3 vWorld;
-        in float vFogOn;
         uniform vec3 fogColor;
         uniform vec3 camPos;
         uniform vec2 fogRange;
+        uniform float fogOn;
         out vec4 finalColor;
         vec3 fogged(vec3 rgb)
         {
-            float f = vFogOn * clamp((length(vWorld - camPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
+            float f = fogOn * clamp((length(vWorld - camPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
             return mix(rgb, fogColor, f);
         }
         """;
@@ -85,7 +94,7 @@ static class ShaderSources
         """;
 
     /// <summary>The "clouds" pattern: value-noise fbm over the surface's two widest axes, scrolled by the texture offset.</summary>
-    public const string CloudVertex = LitVertexHead + """
+    public const string CloudVertex = Version + LitVertexHead + """
 
         uniform vec3 boundsMin;
         uniform vec3 axisU;
@@ -105,7 +114,13 @@ static class ShaderSources
         uniform vec2 patternOffset;
         uniform float patternScale;
 
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        // Arithmetic hash: a sine per lookup is slow on a software renderer.
+        float hash(vec2 p)
+        {
+            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            return fract((p3.x + p3.y) * p3.z);
+        }
         float noise(vec2 p)
         {
             vec2 i = floor(p), f = fract(p);

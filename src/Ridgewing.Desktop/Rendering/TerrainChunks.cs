@@ -63,6 +63,31 @@ public static class TerrainChunks
     public static int LodFor(float distance, float cellSize) =>
         distance < 22 * cellSize ? 0 : distance < 64 * cellSize ? 1 : 2;
 
+    /// <summary>
+    /// Visits what a frame draws, given each chunk's level (row by row, −1 for chunks not drawn): the
+    /// surface of every drawn chunk (edge −1), then each of its edges whose neighbour is drawn at another
+    /// level. Where a neighbour is not drawn its seam is out of sight, and the map's border needs no skirt.
+    /// <paramref name="order"/> lists the chunk indices to visit in that order (default: row by row).
+    /// </summary>
+    public static void ForEachDrawn(int[] levels, int chunksX, int chunksZ, Action<int, int, int> visit, IReadOnlyList<int>? order = null)
+    {
+        int count = order?.Count ?? levels.Length;
+        for (int k = 0; k < count; k++)
+        {
+            int i = order?[k] ?? k, lod = levels[i];
+            if (lod < 0) continue;
+            int x = i % chunksX, z = i / chunksX;
+            visit(i, lod, -1);
+            for (int e = 0; e < Edges.Length; e++)
+            {
+                int nx = x + Edges[e].Dx, nz = z + Edges[e].Dz;
+                if (nx < 0 || nz < 0 || nx >= chunksX || nz >= chunksZ) continue;
+                int other = levels[nz * chunksX + nx];
+                if (other >= 0 && other != lod) visit(i, lod, e);
+            }
+        }
+    }
+
     static Vector3[] GridNormals(HeightField hf)
     {
         var n = new Vector3[hf.CountX * hf.CountZ];

@@ -39,18 +39,22 @@ sealed class FontSet : IDisposable
             {
                 Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                Font = font;
+                _font = font;
                 Owned = true;
                 Source = path;
                 return;
             }
         }
-        Font = Raylib.GetFontDefault();
+        _font = Raylib.GetFontDefault();
         Source = "raylib's built-in font";
         log.Warning("UI: no TrueType font found (tried DejaVu Sans, Liberation Sans and fc-match); using raylib's built-in font");
     }
 
-    public Font Font { get; }
+    Font _font;
+    bool _sharedTexture;
+
+    public Font Font => _font;
+    /// <summary>True for a TrueType font loaded here (false: raylib's built-in font).</summary>
     public bool Owned { get; }
     public string Source { get; }
 
@@ -83,8 +87,20 @@ sealed class FontSet : IDisposable
         return list.ToArray();
     }
 
+    /// <summary>Moves the glyphs onto another texture holding them at the same place (the UI atlas).</summary>
+    public void UseTexture(Texture2D texture)
+    {
+        if (!Owned) return;
+        if (!_sharedTexture) Raylib.UnloadTexture(_font.Texture);
+        _font.Texture = texture;
+        _sharedTexture = true;
+    }
+
     public void Dispose()
     {
-        if (Owned) Raylib.UnloadFont(Font);
+        if (!Owned) return;
+        // The shared texture belongs to its owner; raylib ignores texture id 0.
+        if (_sharedTexture) _font.Texture = default;
+        Raylib.UnloadFont(_font);
     }
 }

@@ -14,15 +14,14 @@ namespace Ridgewing.Desktop.UI;
 public sealed class UiRenderer : IDisposable
 {
     readonly Log _log;
-    readonly FontSet _fonts;
+    readonly UiAtlas _atlas;
     readonly HashSet<string> _unknownIcons = new(StringComparer.Ordinal);
-    readonly IconCache _icons = new();
 
     public UiRenderer(Log log)
     {
         _log = log;
-        _fonts = new FontSet(log);
-        log.Info($"UI: font {_fonts.Source}");
+        _atlas = new UiAtlas(log);
+        log.Info($"UI: font {_atlas.FontSource}");
     }
 
     /// <summary>Elements drawn by the last frame.</summary>
@@ -31,16 +30,17 @@ public sealed class UiRenderer : IDisposable
     public void Draw(Runtime rt)
     {
         var placed = UILayout.Place(rt);
-        _icons.BeginFrame();
-        // Icon textures are drawn before the UI starts: render-texture passes must not interrupt it.
+        // New icons are drawn into the atlas before the UI starts: render-texture passes must not interrupt it.
         foreach (var e in placed)
             if (e.Object.GetComponent<EImage>() is { Enabled: true, Icon: { Length: > 0 } icon } img && e.Rect.Width > 0 && e.Rect.Height > 0)
             {
                 var (_, iconColor) = Colors(img, e);
-                if (iconColor.A > 0.002f && !_icons.Prepare(icon, IconHalf(e.Rect), ToRaylib(iconColor)) && _unknownIcons.Add(icon))
+                if (iconColor.A > 0.002f && !_atlas.Prepare(icon, IconHalf(e.Rect), ToRaylib(iconColor)) && _unknownIcons.Add(icon))
                     _log.Warning($"UI: unknown icon \"{icon}\" on \"{e.Object.Name}\"");
             }
+        _atlas.Commit();
         Rlgl.DrawRenderBatchActive();
+        _atlas.BeginFrame();
         // Icons and fans come in either winding.
         Rlgl.DisableBackfaceCulling();
         int n = 0;
@@ -58,6 +58,7 @@ public sealed class UiRenderer : IDisposable
             if (e.Object.GetComponent<Text>() is { Enabled: true } text && text.Content.Length > 0) { DrawText(text, e); n++; }
         }
         Rlgl.DrawRenderBatchActive();
+        UiAtlas.EndFrame();
         Rlgl.EnableBackfaceCulling();
         Elements = n;
     }
@@ -103,7 +104,7 @@ public sealed class UiRenderer : IDisposable
             else Raylib.DrawRectangleLinesEx(rect, thick, ToRaylib(img.Border));
         }
         if (img.Icon is { Length: > 0 } icon && iconColor.A > 0.002f)
-            _icons.Draw(icon, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), IconHalf(r), ToRaylib(iconColor));
+            _atlas.DrawIcon(icon, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), IconHalf(r), ToRaylib(iconColor));
     }
 
     static float IconHalf(ScreenRect r) => MathF.Min(r.Width, r.Height) * 0.5f * 0.78f;
@@ -192,7 +193,7 @@ public sealed class UiRenderer : IDisposable
 
     void DrawText(Text text, PlacedElement e)
     {
-        var font = _fonts.Font;
+        var font = _atlas.Font;
         float size = text.FontSize * e.Scale;
         if (size < 1 || text.Color.A <= 0.002f) return;
         var r = e.Rect;
@@ -232,7 +233,6 @@ public sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
-        _icons.Dispose();
-        _fonts.Dispose();
+        _atlas.Dispose();
     }
 }

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Raylib_cs;
+using Ridgewing.Engine;
+using RColor = Raylib_cs.Color;
+
+namespace Ridgewing.Desktop.UI;
+
+/// <summary>
+/// One texture for the whole UI: the font's glyphs, a white block that raylib's shapes sample, and the
+/// icons, each drawn once at twice its size and stored with plain alpha. With a single texture the UI
+/// goes to the GPU in one draw — on a software renderer each draw costs tens of microseconds, and a HUD
+/// that switches textures per element would spend milliseconds on that alone. Mipmaps and trilinear
+/// filtering keep small text and the 2:1 icons smooth.
+/// </summary>
+sealed class UiAtlas : IDisposable
+{
+    const int Size = 2048;
+    const int Supersample = 2;
+    const int IconPadding = 4;
+    const int ForgetAfterFrames = 600;
+    const int GL_SRC_ALPHA = 0x0302, GL_ONE_MINUS_SRC_ALPHA = 0x0303, GL_ONE = 1, GL_FUNC_ADD = 0x8006;
+
+    readonly record struct Key(string Icon, int Half, uint Color);
+
+    readonly Dictionary<Key, (Rectangle Rect, int LastUsed)> _icons = new();
+    readonly FontSet _fonts;
+    Texture2D _texture;
+    Rectangle _white;
+    int _shelfX, _shelfY, _shelfHeight, _firstFreeY;
+    bool _dirty;
+    int _frame;
+
+    public UiAtlas(Log log)
+    {
+        _fonts = new FontSet(log);
+        var image = Raylib.GenImageColor(Size, Size, new RColor(255, 255, 255, 0));
+        int fontHeight = 0;
+        if (_fonts.Owned)
+        {
+            // The glyph rectangles stay valid: the font's own atlas goes to the top-left corner.
+            var glyphs = Raylib.LoadImageFromTexture(_fonts.Font.Texture);
+            Raylib.ImageFormat(ref glyphs, PixelFormat.UncompressedR8G8B8A8);
+            if (glyphs.Width <= Size && glyphs.Height <= Size / 2)
+            {
+                Copy(glyphs, ref image, 0, 0);
+                fontHeight = glyphs.Height;
+            }
+            Raylib.UnloadImage(glyphs);
+        }
+        // A white block for raylib's shapes; they sample its inner half so mip levels stay white.
+        int wy = fontHeight + 8;
+        Raylib.ImageDrawRectangle(ref image, 0, wy, 64, 64, RColor.White);
+        _white = new Rectangle(16, wy + 16, 32, 32);
+        _shelfX = 64 + IconPadding * 2; _shelfY = wy; _firstFreeY = wy;
+        _texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref _texture);
+        Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+        if (_fonts.Owned && fontHeight > 0) _fonts.UseTexture(_texture);
+        else if (_fonts.Owned) log.Warning("UI: the font's glyphs do not fit the UI atlas; text uses its own texture");
+    }
+
+    public Font Font => _fonts.Font;
+    public string FontSource => _fonts.Source;
+    public int IconCount => _icons.Count;
+
+    /// <summary>Points raylib's shape drawing at the atlas's white block (call before drawing the UI).</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % 120 == 0) Forget();
+        Raylib.SetShapesTexture(_texture, _white);
+    }
+
+    /// <summary>Puts raylib's shapes back on its default texture.</summary>
+    public static void EndFrame() => Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
+
+    static Key KeyFor(string icon, float half, RColor c) =>
+        new(icon, Math.Max(1, (int)MathF.Ceiling(half)), (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24));
+
+    /// <summary>Makes sure an icon of this size and colour is in the atlas; false for an unknown icon name.</summary>
+    public bool Prepare(string icon, float half, RColor color)
+    {
+        if (!UI.Icons.Exists(icon)) return false;
+        var key = KeyFor(icon, half, color);
+        if (_icons.TryGetValue(key, out var e)) { _icons[key] = (e.Rect, _frame); return true; }
+        int side = key.Half * 2 * Supersample + IconPadding * 2;
+        if (side > Size / 4) side = Size / 4;
+        if (!Reserve(side, out int x, out int y))
+        {
+            // The atlas is full of icons: start the icon area over; the ones still shown come back next frame.
+            _icons.Clear();
+            _shelfX = 64 + IconPadding * 2; _shelfY = _firstFreeY; _shelfHeight = 0;
+            if (!Reserve(side, out x, out y)) return false;
+        }
+        Render(icon, color, side, x, y);
+        _icons[key] = (new Rectangle(x, y, side, side), _frame);
+        _dirty = true;
+        return true;
+    }
+
+    /// <summary>Rebuilds the mip levels after icons were added (once per frame at most).</summary>
+    public void Commit()
+    {
+        if (!_dirty) return;
+        Raylib.GenTextureMipmaps(ref _texture);
+        _dirty = false;
+    }
+
+    bool Reserve(int side, out int x, out int y)
+    {
+        if (_shelfX + side > Size) { _shelfX = 0; _shelfY += _shelfHeight + IconPadding; _shelfHeight = 0; }
+        if (_shelfY + side > Size) { x = y = 0; return false; }
+        x = _shelfX; y = _shelfY;
+        _shelfX += side + IconPadding;
+        _shelfHeight = Math.Max(_shelfHeight, side);
+        return true;
+    }
+
+    unsafe void Render(string icon, RColor color, int side, int x, int y)
+    {
+        var target = Raylib.LoadRenderTexture(side, side);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        // Colour blends as usual while coverage accumulates, so the target ends up premultiplied.
+        Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.DisableBackfaceCulling();
+        UI.Icons.Draw(icon, new Vector2(side / 2f, side / 2f), (side - IconPadding * 2) / 2f, color);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageFlipVertical(ref image);
+        var px = new Span<byte>(image.Data, image.Width * image.Height * 4);
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            int a = px[i + 3];
+            if (a == 0)
+            {
+                // Filtering blends into empty texels too: give them the icon's colour, not black.
+                px[i] = color.R; px[i + 1] = color.G; px[i + 2] = color.B;
+                continue;
+            }
+            px[i] = (byte)Math.Min(255, px[i] * 255 / a);
+            px[i + 1] = (byte)Math.Min(255, px[i + 1] * 255 / a);
+            px[i + 2] = (byte)Math.Min(255, px[i + 2] * 255 / a);
+        }
+        Raylib.UpdateTextureRec(_texture, new Rectangle(x, y, side, side), image.Data);
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>Draws a prepared icon centred on a point.</summary>
+    public void DrawIcon(string icon, Vector2 centre, float half, RColor color)
+    {
+        var key = KeyFor(icon, half, color);
+        if (!_icons.TryGetValue(key, out var e)) return;
+        float scale = half / ((e.Rect.Width - IconPadding * 2) / 2f);
+        float shown = e.Rect.Width * scale;
+        var dest = new Rectangle(centre.X - shown / 2, centre.Y - shown / 2, shown, shown);
+        Raylib.DrawTexturePro(_texture, e.Rect, dest, Vector2.Zero, 0, RColor.White);
+    }
+
+    void Forget()
+    {
+        List<Key>? old = null;
+        foreach (var (k, e) in _icons) if (_frame - e.LastUsed > ForgetAfterFrames) (old ??= new()).Add(k);
+        // Their space is reclaimed when the atlas fills up and starts over.
+        if (old != null) foreach (var k in old) _icons.Remove(k);
+    }
+
+    static unsafe void Copy(Raylib_cs.Image src, ref Raylib_cs.Image dst, int x, int y)
+    {
+        var s = new ReadOnlySpan<byte>(src.Data, src.Width * src.Height * 4);
+        var d = new Span<byte>(dst.Data, dst.Width * dst.Height * 4);
+        for (int row = 0; row < src.Height; row++)
+            s.Slice(row * src.Width * 4, src.Width * 4).CopyTo(d.Slice(((y + row) * dst.Width + x) * 4));
+    }
+
+    public void Dispose()
+    {
+        EndFrame();
+        _fonts.Dispose();
+        Raylib.UnloadTexture(_texture);
+    }
+}

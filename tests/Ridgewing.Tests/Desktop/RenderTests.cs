@@ -1,0 +1,229 @@
+using System.Numerics;
+using Raylib = Raylib_cs.Raylib;
+using Ridgewing.Desktop;
+using Ridgewing.Engine;
+using Ridgewing.Scenes;
+using EColor = Ridgewing.Engine.Color;
+
+namespace Ridgewing.Tests.Desktop;
+
+/// <summary>Scenes drawn in a real window (under Xvfb on build machines) and checked pixel by pixel.</summary>
+[Collection(DesktopWindowCollection.Name)]
+public class RenderTests
+{
+    static string TempDir() => Directory.CreateTempSubdirectory("ridgewing-render-").FullName;
+
+    static bool Bluish((byte R, byte G, byte B, byte A) p) => p.B > p.R + 20;
+
+    [DisplayFact]
+    public void The_demo_shows_sky_terrain_and_ring_and_a_click_on_the_button_changes_the_label()
+    {
+        var data = TempDir();
+        var run = WindowThread.Run(() =>
+        {
+            var rt = GameSetup.CreateRuntime(new LaunchOptions { Scene = DemoScene.Name, DataDir = data });
+            ScreenPixels? before = null, after = null;
+            Vector2? ring = null;
+            ScreenRect label = default;
+            var host = new DesktopHost(rt, new DesktopOptions
+            {
+                Frames = 40,
+                FixedFrameTime = 1f / 60f,
+                BeforeFrame = r =>
+                {
+                    // A synthetic tap on the button: hover, press, release over it.
+                    int frame = r.Time.FrameCount;
+                    if (frame < 33 || frame > 36) return;
+                    var placed = UILayout.Place(r);
+                    var button = placed.Single(e => e.Object.Name == "Button").Rect.Center;
+                    r.Input.SetPointer(button, frame == 35);
+                },
+                AfterDraw = f =>
+                {
+                    if (f.Index == 30)
+                    {
+                        before = f.Capture();
+                        // The top of the ring lies on its spin axis, so it is there whatever the angle.
+                        ring = f.View!.Value.WorldToScreen(new Vector3(0, 37, 0), f.Width, f.Height);
+                        label = UILayout.Place(f.Runtime).Single(e => e.Object.Name == "Label").Rect;
+                    }
+                    if (f.Index == 40) after = f.Capture();
+                },
+            });
+            int code = host.Run();
+            var text = rt.FindIncludingInactive("Label")!.GetComponent<Text>()!.Content;
+            return (code, before, after, ring, label, text, rt.Audio.DeviceReady, Log: rt.Log.Recent.Select(e => e.Text).ToList());
+        });
+
+        Assert.Equal(0, run.code);
+        var shot = run.before!;
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        var samples = new HashSet<(byte, byte, byte, byte)>();
+        for (int y = 0; y < shot.Height; y += 37) for (int x = 0; x < shot.Width; x += 41) samples.Add(shot[x, y]);
+        Assert.True(samples.Count > 50, $"only {samples.Count} different colours: a flat picture");
+
+        var sky = shot[640, 8];
+        var ground = shot[150, 700];
+        Assert.True(Bluish(sky), $"sky {sky}");
+        Assert.True(ground.G > ground.B + 15, $"ground {ground}");
+
+        Assert.NotNull(run.ring);
+        var ringPixel = shot[(int)run.ring!.Value.X, (int)run.ring.Value.Y + 1];
+        Assert.True(ringPixel.R > ringPixel.B + 80 && ringPixel.G > ringPixel.B + 40, $"ring {ringPixel} at {run.ring}");
+
+        Assert.Equal("Pressed 1×", run.text);
+        int changed = 0;
+        var r = run.label;
+        for (int y = (int)r.Y; y < r.Y + r.Height; y += 2)
+            for (int x = (int)r.X; x < r.X + r.Width; x += 2)
+                if (run.before![x, y] != run.after![x, y]) changed++;
+        Assert.True(changed > 100, $"the label's pixels hardly changed ({changed})");
+
+        Assert.Contains(run.DeviceReady ? "UI: font" : "No audio device: running silently", string.Join("\n", run.Log));
+    }
+
+    [DisplayFact]
+    public void The_picture_is_not_mirrored_and_only_outside_faces_show()
+    {
+        var pixels = WindowThread.Run(() =>
+        {
+            var rt = new Runtime();
+            rt.Scenes.Register("orient", _ =>
+            {
+                new GameObject("Sun").AddComponent(new Light { Type = LightType.Directional, Intensity = 0.6f });
+                var cam = new GameObject("Camera") { Tag = "MainCamera" };
+                cam.Transform.Position = new Vector3(0, 0, -12);
+                cam.AddComponent(new Camera { FieldOfView = 50 });
+                Box("right", new Vector3(4, 0, 0));
+                Box("left", new Vector3(-4, 0, 0)).GetComponent<MeshRenderer>()!.SharedMaterial!.Color = new EColor(0.3f, 0.3f, 1f);
+                Box("up", new Vector3(0, 3, 0));
+            });
+            rt.Scenes.LoadNow("orient");
+            ScreenPixels? shot = null;
+            Vector2[] at = Array.Empty<Vector2>();
+            new DesktopHost(rt, new DesktopOptions
+            {
+                Frames = 3,
+                AfterDraw = f =>
+                {
+                    shot = f.Capture();
+                    var v = f.View!.Value;
+                    at = new[] { new Vector3(4, 0, 0), new Vector3(-4, 0, 0), new Vector3(0, 3, 0) }.Select(p => v.WorldToScreen(p, f.Width, f.Height)!.Value).ToArray();
+                },
+            }).Run();
+            return (shot!, at);
+        });
+        var (shot, at) = pixels;
+        Assert.True(at[0].X > 640 && at[1].X < 640 && at[2].Y < 360);
+        var right = shot[(int)at[0].X, (int)at[0].Y];
+        var left = shot[(int)at[1].X, (int)at[1].Y];
+        // Each box's near face is green; its other faces are red, so a box seen inside out shows red.
+        Assert.True(right.G > right.R + 40, $"right box shows {right}");
+        // The left box's material tints it down to a dark green: it is that box, not the right one, on the left.
+        Assert.True(left.G > left.R + 40 && left.G < right.G / 2, $"left box shows {left}, right box {right}");
+        var up = shot[(int)at[2].X, (int)at[2].Y];
+        Assert.True(up.G > up.R + 40, $"upper box shows {up}");
+    }
+
+    /// <summary>A unit box whose face towards −z is green and whose other faces are red.</summary>
+    static GameObject Box(string name, Vector3 position)
+    {
+        var mesh = TestMeshes.Box(EColor.White);
+        var colors = new EColor[mesh.Vertices.Length];
+        for (int i = 0; i < colors.Length; i++) colors[i] = mesh.Normals[i].Z < -0.5f ? new EColor(0.1f, 1f, 0.1f) : new EColor(1f, 0.1f, 0.1f);
+        mesh.Colors = colors;
+        mesh.MarkChanged();
+        var o = new GameObject(name);
+        o.Transform.Position = position;
+        o.AddComponent(new MeshFilter { Mesh = mesh });
+        o.AddComponent(new MeshRenderer { SharedMaterial = new Material(name) { Lit = false } });
+        return o;
+    }
+
+    [DisplayFact]
+    public void A_level_sized_scene_draws_bounded_terrain_sprites_particles_and_the_hud()
+    {
+        var run = WindowThread.Run(() =>
+        {
+            var rt = new Runtime();
+            rt.Scenes.Register(GalleryScene.Name, r => GalleryScene.Build(r));
+            rt.Scenes.LoadNow(GalleryScene.Name);
+            ScreenPixels? shot = null;
+            DesktopFrame? last = null;
+            List<PlacedElement> placed = new();
+            new DesktopHost(rt, new DesktopOptions
+            {
+                Frames = 20,
+                FixedFrameTime = 1f / 60f,
+                ScreenshotPath = Environment.GetEnvironmentVariable("RIDGEWING_RENDER_SHOTS") is { } dir ? Path.Combine(dir, "gallery.png") : null,
+                AfterDraw = f => { if (f.Index == 20) { shot = f.Capture(); last = f; placed = UILayout.Place(f.Runtime); } },
+            }).Run();
+            return (shot!, last!.Stats, placed);
+        });
+        var (shot, stats, placed) = run;
+        Assert.InRange(stats.TerrainChunks, 50, 400);
+        Assert.InRange(stats.Triangles, 5_000, 60_000);
+        Assert.True(stats.Sprites > 10 && stats.Particles > 100, $"{stats.Sprites} sprites, {stats.Particles} particles");
+        Assert.True(stats.DrawCalls < 40, $"{stats.DrawCalls} draw calls");
+
+        var ground = shot[640, 470];
+        Assert.False(Bluish(ground), $"ground {ground}");
+        (byte R, byte G, byte B, byte A) IconCentre(string name)
+        {
+            var r = placed.Single(e => e.Object.Name == name).Rect;
+            return shot[(int)r.Center.X, (int)(r.Center.Y + r.Height * 0.1f)];
+        }
+        var heart = IconCentre("heart");
+        var check = IconCentre("check");
+        var arrow = IconCentre("arrow-up");
+        Assert.True(heart.R > 200 && heart.G < 120, $"heart {heart}");
+        Assert.True(check.G > 180 && check.R < 150, $"check {check}");
+        Assert.True(arrow.R > 220 && arrow.G > 220 && arrow.B > 220, $"arrow {arrow}");
+    }
+
+    [DisplayFact]
+    public void The_window_size_reaches_the_runtime_and_closing_tells_the_game()
+    {
+        var run = WindowThread.Run(() =>
+        {
+            var rt = new Runtime();
+            QuitProbe? probe = null;
+            rt.Scenes.Register("empty", _ => probe = new GameObject("probe").AddComponent<QuitProbe>());
+            rt.Scenes.LoadNow("empty");
+            var sizes = new List<(int, int)>();
+            int code = new DesktopHost(rt, new DesktopOptions
+            {
+                Width = 640, Height = 400, Frames = 12,
+                BeforeFrame = r =>
+                {
+                    if (r.Time.FrameCount == 3) Raylib.SetWindowSize(800, 500);
+                    sizes.Add((r.Screen.Width, r.Screen.Height));
+                },
+            }).Run();
+            return (code, sizes, probe!.Quit, rt.QuitRequested);
+        });
+        Assert.Equal(0, run.code);
+        Assert.Equal((640, 400), run.sizes[0]);
+        Assert.Equal((800, 500), run.sizes[^1]);
+        Assert.True(run.Quit && run.QuitRequested);
+    }
+
+    sealed class QuitProbe : Behaviour
+    {
+        public bool Quit;
+        public override void OnQuit() => Quit = true;
+    }
+
+    [DisplayFact]
+    public void The_render_bench_measures_the_scene_against_an_empty_window()
+    {
+        var result = WindowThread.Run(() =>
+        {
+            var rt = GameSetup.CreateRuntime(new LaunchOptions { Scene = DemoScene.Name, DataDir = TempDir() });
+            return RenderBench.Run(rt, 5);
+        });
+        Assert.True(result.SceneFps > 0 && result.EmptyFps > 0);
+        Assert.Equal(5, result.Frames);
+        Assert.True(result.Stats.Meshes >= 2, result.ToString());
+    }
+}
