@@ -19,6 +19,7 @@ public static class ReliabilityCommands
         root.Subcommands.Add(FuzzSaves());
         root.Subcommands.Add(KillTrialsCommand());
         root.Subcommands.Add(FirstFrame());
+        root.Subcommands.Add(SoakCommand());
     }
 
     static Option<int> Positive(string name, string description, int defaultValue)
@@ -96,6 +97,32 @@ public static class ReliabilityCommands
             var report = KillTrials.Run(options);
             Console.Write(report.Format());
             Console.WriteLine(report.Passed ? "kill-trials: passed" : "kill-trials: FAILED");
+            return report.Passed ? 0 : TrialFailed;
+        });
+        return command;
+    }
+
+    static Command SoakCommand()
+    {
+        var levels = Positive("--levels", "Consecutive levels to play", 200);
+        var seed = new Option<int>("--seed") { Description = "Seed of every random roll", DefaultValueFactory = _ => 1 };
+        var quiet = new Option<bool>("--quiet") { Description = "No line per level" };
+        var command = new Command("soak", "Play many levels in a row headless (wins, time-outs, restarts, plane changes) and check for errors and memory growth")
+        {
+            levels, seed, quiet,
+        };
+        command.SetAction(parse =>
+        {
+            var options = new SoakOptions
+            {
+                Levels = parse.GetValue(levels),
+                Seed = parse.GetValue(seed),
+                Progress = parse.GetValue(quiet) ? null : Console.Out,
+            };
+            Console.WriteLine($"Playing {options.Levels} levels in a row…");
+            var report = Soak.Run(options);
+            Console.Write(report.Format());
+            Console.WriteLine(report.Passed ? "soak: passed" : "soak: FAILED");
             return report.Passed ? 0 : TrialFailed;
         });
         return command;
