@@ -133,7 +133,8 @@ public static class Soak
             {
                 report.problems.Add($"level {level} (#{i + 1}): {e.GetType().Name}: {e.Message}");
                 ending = SoakEnding.Stuck;
-                session.LoadLevel(FirstLevel);
+                // Go on with the level the player was heading for, as a fresh start of it would.
+                session.LoadLevel(Math.Clamp(session.Store.levelselected, FirstLevel, LastLevel));
             }
             GC.Collect();
             GC.WaitForPendingFinalizers();

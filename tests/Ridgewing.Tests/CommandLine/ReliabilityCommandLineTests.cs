@@ -22,6 +22,10 @@ public class ReliabilityCommandLineTests
     [InlineData("kill-trials", "--count", "-4")]
     [InlineData("kill-trials", "--lanes", "0")]
     [InlineData("kill-trials", "--child", "/nowhere/Ridgewing.SaveStress.dll")]
+    [InlineData("soak", "--levels", "0")]
+    [InlineData("soak", "--levels", "lots")]
+    [InlineData("first-frame", "--scene", "Nowhere")]
+    [InlineData("first-frame", "--data-dir", "/proc/version/inside")]
     public void Bad_options_exit_non_zero_with_a_message(params string[] args)
     {
         var (code, _, error) = Run(args);
