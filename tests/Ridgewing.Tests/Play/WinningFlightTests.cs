@@ -42,6 +42,7 @@ public class WinningFlightTests
 
         Assert.True(done, $"the flight did not end: {pilot.State}, rings {pilot.RingsPassed}/{pilot.RingsTotal}");
         Assert.Equal(AutopilotState.Won, pilot.State);
+        Assert.True(pilot.OnScreenControls);
         Assert.Equal(pilot.RingsTotal, pilot.RingsPassed);
         Assert.True(calledToLand);
         Assert.NotEmpty(coinSteps);

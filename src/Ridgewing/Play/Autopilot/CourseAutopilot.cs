@@ -35,6 +35,8 @@ public sealed class CourseAutopilot : Behaviour
     public string Steering { get; private set; } = "";
 
     public int RingsPassed => _rings.Count(r => r.touch);
+    /// <summary>True when it presses the flight canvas's own buttons (not just the plane's handlers).</summary>
+    public bool OnScreenControls => _controls?.UsesScreenButtons ?? false;
     public int RingsTotal => _rings.Count;
     public int CoinsTotal => _coinsTotal;
     /// <summary>Coins still waiting on the course.</summary>
@@ -70,7 +72,7 @@ public sealed class CourseAutopilot : Behaviour
 
     public override void OnStarted()
     {
-        _controls = new PilotControls(plane, _refs.World.MobileCanvas);
+        _controls = new PilotControls(plane, _refs.World.Controls);
         Log.Info($"autopilot: {(_controls.UsesScreenButtons ? "on-screen buttons" : "the plane's button handlers")}");
     }
 

@@ -23,22 +23,23 @@ public static class CourseValidation
     {
         var levels = new Option<int[]>("--levels") { Description = "Levels to fly (default 1 to 20)", AllowMultipleArgumentsPerToken = true };
         var seed = new Option<int>("--seed") { Description = "Seed of the hazard rolls", DefaultValueFactory = _ => 1 };
-        var cmd = new Command("validate-courses", "Fly every course headless with the autopilot and report; exits non-zero if any level is not won") { levels, seed };
+        var noBoosts = new Option<bool>("--no-boosts") { Description = "Fly without buying the weather protection and the disco" };
+        var cmd = new Command("validate-courses", "Fly every course headless with the autopilot and report; exits non-zero if any level is not won") { levels, seed, noBoosts };
         cmd.SetAction(parse =>
         {
             var chosen = parse.GetValue(levels) is { Length: > 0 } l ? l : Enumerable.Range(1, CourseLoader.CourseCount).ToArray();
             if (chosen.Any(x => x < 1)) { Console.Error.WriteLine("--levels must be 1 or more"); return 2; }
-            return Run(chosen, parse.GetValue(seed), Console.Out);
+            return Run(chosen, parse.GetValue(seed), Console.Out, !parse.GetValue(noBoosts));
         });
         return cmd;
     }
 
-    public static int Run(IReadOnlyList<int> levels, int seed, TextWriter output)
+    public static int Run(IReadOnlyList<int> levels, int seed, TextWriter output, bool buyProtections = true)
     {
         // Each level gets its own runtime on its own thread.
         var runs = new CourseRun[levels.Count];
         Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) },
-            i => runs[i] = Fly(levels[i], seed));
+            i => runs[i] = Fly(levels[i], seed, buyProtections: buyProtections));
         output.WriteLine($"{"level",5} {"course",-16} {"rings",7} {"cp left",7} {"won",4} {"secs left",9} {"coins",6} {"flight s",8}  note");
         foreach (var r in runs)
             output.WriteLine($"{r.Level,5} {r.Course,-16} {r.RingsPassed + "/" + r.Rings,7} {r.CheckpointsLeft,7} {(r.Won ? "yes" : "NO"),4} {r.SecondsLeft,9} {r.CoinsEarned,6} {r.FlightSeconds.ToString("0", CultureInfo.InvariantCulture),8}  {r.Note}");
@@ -48,7 +49,7 @@ public static class CourseValidation
     }
 
     /// <summary>Flies one level from the boost menu to the win or the fail panel.</summary>
-    public static CourseRun Fly(int level, int seed, Action<Runtime, CourseAutopilot>? eachFrame = null)
+    public static CourseRun Fly(int level, int seed, Action<Runtime, CourseAutopilot>? eachFrame = null, bool buyProtections = true)
     {
         var data = new DataFolder(Path.Combine(Path.GetTempPath(), "ridgewing-validate-" + Guid.NewGuid().ToString("N")));
         var rt = new Runtime(new RuntimeOptions { Seed = seed + level, Data = data });
@@ -65,7 +66,7 @@ public static class CourseValidation
             store.levelsunlock = level;
             rt.Scenes.LoadNow(LevelScene.Name);
             var refs = LevelScene.Last!;
-            var pilot = CourseAutopilot.Attach(rt, refs);
+            var pilot = CourseAutopilot.Attach(rt, refs, buyProtections: buyProtections);
             double start = 0;
             host.RunUntil(() =>
             {

@@ -1,5 +1,6 @@
 using Ridgewing.Engine;
 using Ridgewing.Flight;
+using Ridgewing.Scenes.Plane;
 
 namespace Ridgewing.Play.Autopilot;
 
@@ -14,19 +15,15 @@ public sealed class PilotControls
     readonly Button? _turnPositive, _turnNegative, _climb, _dive;
     int _turn, _pitch;
 
-    public PilotControls(AeroplaneController plane, GameObject mobileCanvas)
+    public PilotControls(AeroplaneController plane, FlightControlsBuilder.Controls? controls)
     {
         _plane = plane;
-        _throttle = plane.throtlescroll;
-        var buttons = mobileCanvas.GetComponentsInChildren<Button>(true);
-        _turnPositive = Named(buttons, "turnright", "right", "turnpositive");
-        _turnNegative = Named(buttons, "turnleft", "left", "turnnegative");
-        _climb = Named(buttons, "climb", "up", "buttonup");
-        _dive = Named(buttons, "dive", "down", "buttondown");
+        _throttle = controls?.Throttle ?? plane.throtlescroll;
+        _turnPositive = controls?.Right;
+        _turnNegative = controls?.Left;
+        _climb = controls?.Climb;
+        _dive = controls?.Dive;
     }
-
-    static Button? Named(List<Button> buttons, params string[] names) =>
-        buttons.FirstOrDefault(b => names.Any(n => string.Equals(b.GameObject.Name, n, StringComparison.OrdinalIgnoreCase)));
 
     /// <summary>True when every control was found on the flight-controls canvas (else the plane's own handlers are used).</summary>
     public bool UsesScreenButtons => _turnPositive != null && _turnNegative != null && _climb != null && _dive != null;

@@ -70,7 +70,8 @@ public static class BoostMenuBuilder
         var enginex3 = Label(e, "enginex3", "next: x3", 12, topC, new Vector2(0, -34), new Vector2(cardW, 16), color: Color.Green, active: false).GameObject;
         var enginex4 = Label(e, "enginex4", "next: x4", 12, topC, new Vector2(0, -34), new Vector2(cardW, 16), color: Color.Green, active: false).GameObject;
 
-        var boostCards = Group(m, "boostcards", new Vector2(0.5f, 0), new Vector2(-60, 30), new Vector2(360, 44)).Transform;
+        // The hazard cards sit in a row left of the play button.
+        var boostCards = Group(m, "boostcards", new Vector2(0, 0), new Vector2(24, 42), new Vector2(310, 44), pivot: new Vector2(0, 0.5f)).Transform;
         var play = Button(m, "buttonplay", "PLAY", new Vector2(1, 0), new Vector2(-70, 30), new Vector2(110, 44), ButtonBlue, () => menu!.close(), 22, active: false).GameObject;
 
         menu = menuObj.AddComponent<boostselect>(b =>

@@ -59,7 +59,12 @@ public static class LevelScene
         var hud = LevelHud.Build(gm, sounds);
         var boost = BoostMenuBuilder.Build(gm, world.Plane, world.FlipButton, hud, sounds);
         LevelPanels.Build(gm);
-        managerObj.AddComponent(new LevelKeys { gm = gm });
+        var keys = managerObj.AddComponent(new LevelKeys { gm = gm, ReadKeys = world.Desktop == null });
+        if (world.Desktop is { } desktop)
+        {
+            desktop.PauseRequested = keys.TogglePause;
+            desktop.MuteRequested = gm.onClickMutesound;
+        }
 
         var courseAudio = new GameObject("courseaudio").AddComponent<AudioSource>();
         var shared = CourseBuilder.BuildShared(world.Terrain, world.Controller, world.MainCamera.Transform, hud.UpHand, courseAudio, sounds.AirportNear);
