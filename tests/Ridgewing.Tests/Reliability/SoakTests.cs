@@ -22,7 +22,7 @@ public class SoakTests(ITestOutputHelper output)
         Assert.Equal(1, report.Count(SoakEnding.PausedRestarted));
     }
 
-    [Fact(Skip = "Fault in the landing volume (Course/trigerlevelcomplte): CHANGE PLANE hides the win panel, so the next physics step with the plane still on the runway runs onlevelcomplete again (the next level's prize) and sets the time scale to 0, and the plane shop's select never returns")]
+    [Fact]
     public void After_a_win_changing_plane_pays_the_prize_once_and_comes_back_to_the_next_level()
     {
         using var s = new LevelSession();
