@@ -28,13 +28,12 @@ public static class MainMenuScene
         }
         skies.AddComponent(new skyselect { menu = false, principalmenu = true });
 
-        // On display: the player's favourite plane (the first one until the store has loaded).
-        var shown = PlaneCatalogue.Get(controlscript.Find(rt)?.favoritecar ?? 0);
-        var display = PlanePreview.Build(shown, null, "displayplane");
+        // On display: the player's favourite plane, as it flies.
+        var display = new GameObject("displayplane");
         display.Transform.LocalPosition = MenuStage.At(new Vector2(0, 20), 30f);
         display.Transform.LocalRotation = Rotations.Euler(6, 215, 0);
-        display.Transform.LocalScale = new Vector3(MenuStage.Size(300, 30f) / MathF.Max(shown.Span, shown.Length * 1.2f));
         display.AddComponent(new Hover { height = 0.25f, bankDegrees = 7f, period = 5f });
+        display.AddComponent(new DisplayPlane { fit = MenuStage.Size(300, 30f) }).Show(controlscript.Find(rt)?.favoritecar ?? 0);
 
         var canvas = MenuUi.Canvas();
         var c = canvas.Transform;

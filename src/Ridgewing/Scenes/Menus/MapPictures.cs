@@ -51,10 +51,12 @@ public static class MapPictures
         for (int i = 0; i < 6; i++)
             kit.Box(new Vector3(-2.6f + i * 1.05f, 0.1f, -1.6f), new Vector3(0.5f, 0.02f, 0.08f), Color.White);
         kit.ToObject("ground", Turn(holder));
-        var plane = PlanePreview.Build(PlaneCatalogue.Get(0), Turn(holder), "plane");
-        plane.Transform.LocalPosition = new Vector3(-1.4f, 0.45f, -1.6f);
+        // The first plane waiting at the runway's end, wheels on the tarmac.
+        const float planeScale = 0.13f;
+        var plane = MenuPlanes.Build(PlaneCatalogue.Get(0), Turn(holder), "plane");
+        plane.Transform.LocalPosition = new Vector3(-1.4f, 0.09f + MenuPlanes.WheelDrop(planeScale), -1.6f);
         plane.Transform.LocalRotation = Rotations.Euler(0, 90, 0);
-        plane.Transform.LocalScale = new Vector3(0.13f);
+        plane.Transform.LocalScale = new Vector3(planeScale);
         return holder;
     }
 

@@ -22,24 +22,36 @@ public static class PlaneShopScene
     {
         MenuStage.Build(rt, SkyCatalogue.Get(0), pitchDown: 8f);
 
-        // The turntable: the plane holder (its children are the planes) and the standard wing.
+        // The turntable: the plane holder (its children are the planes) and the standard wing, which carries the
+        // wings of the untagged plane. Every plane stands with its wheels on the round stand.
         var centre = MenuStage.At(new Vector2(0, -10), Depth);
         float fit = MenuStage.Size(500, Depth);
+        float standTop = -fit * 0.16f + StandHalfHeight;
         var holder = new GameObject("carselect");
         holder.Transform.LocalPosition = centre;
+        var wings = new GameObject("wings");
+        wings.Transform.LocalPosition = centre;
+        var wingModel = new GameObject("wingmodel", wings.Transform);
+        bool standardTaken = false;
         for (int i = 0; i < PlaneCatalogue.All.Count; i++)
         {
             var d = PlaneCatalogue.Get(i);
-            bool tagged = d.Tag is "wings" or "wings2" or "wings3";
-            var plane = PlanePreview.Build(d, holder.Transform, d.Name, withMainWing: tagged);
-            plane.Transform.LocalScale = new Vector3(ScaleFor(d, fit));
+            float scale = MenuPlanes.ScaleFor(d, fit);
+            var pose = new Vector3(0, standTop + MenuPlanes.WheelDrop(scale), 0);
+            // The first untagged plane flies on the standard wing; the shop draws that wing only for it.
+            bool standard = !standardTaken && !carselect.HasOwnWings(d.Tag);
+            standardTaken |= standard;
+            if (standard)
+            {
+                wingModel.Transform.LocalPosition = pose;
+                wingModel.Transform.LocalScale = new Vector3(scale);
+            }
+            var plane = MenuPlanes.Build(d, holder.Transform, d.Name, standard ? wingModel.Transform : null);
+            plane.Transform.LocalPosition = pose;
+            plane.Transform.LocalScale = new Vector3(scale);
             plane.SetActive(false);
         }
-        var standard = PlaneCatalogue.All.FirstOrDefault(d => d.Tag is not ("wings" or "wings2" or "wings3")) ?? PlaneCatalogue.Get(0);
-        var wings = PlanePreview.StandardWing(standard, null);
-        wings.Transform.LocalPosition = centre;
-        wings.Transform.GetChild(0).LocalScale = new Vector3(ScaleFor(standard, fit));
-        Platform(centre, fit);
+        Platform(centre + new Vector3(0, -fit * 0.16f, 0), fit);
 
         var canvas = MenuUi.Canvas();
         var c = canvas.Transform;
@@ -102,21 +114,21 @@ public static class PlaneShopScene
         MenuUi.EscapeGoesBack(shop.backbutton, loading);
     }
 
-    /// <summary>Scale that brings a plane's larger size to <paramref name="fit"/> units, a little larger for the long twin-engines.</summary>
-    static float ScaleFor(Flight.PlaneDescription d, float fit) => fit / MathF.Max(d.Span, d.Length * 1.2f);
+    /// <summary>Half the thickness of the round stand.</summary>
+    const float StandHalfHeight = 0.25f;
 
     /// <summary>The round stand under the turntable.</summary>
-    static void Platform(Vector3 centre, float fit)
+    static void Platform(Vector3 at, float fit)
     {
         var kit = new MeshKit();
         var top = new Color(0.22f, 0.25f, 0.3f);
         kit.Loft(new[]
         {
-            new MeshKit.Section(-0.25f, fit * 0.5f, fit * 0.5f),
-            new MeshKit.Section(0.25f, fit * 0.52f, fit * 0.52f),
+            new MeshKit.Section(-StandHalfHeight, fit * 0.5f, fit * 0.5f),
+            new MeshKit.Section(StandHalfHeight, fit * 0.52f, fit * 0.52f),
         }, 28, _ => top);
         var stand = kit.ToObject("stand", null);
-        stand.Transform.LocalPosition = centre + new Vector3(0, -fit * 0.16f, 0);
+        stand.Transform.LocalPosition = at;
         stand.Transform.LocalRotation = Rotations.Euler(90, 0, 0);
     }
 }
