@@ -72,7 +72,6 @@ public static class MainMenuScene
         LinkButton(links.Transform, "game2", "NEW GAMES", 215, menu.game2);
 
         // Effects.
-        var cashlife = MenuUi.Pop(c, "cashlife", "-1", MenuUi.Heart, MenuUi.TopLeft, new Vector2(127, -225), 40, "heart", MenuUi.Middle);
         var animfive = MenuUi.Pop(c, "animfive", "+3 LIVES", new Color(0.4f, 1f, 0.5f), MenuUi.TopLeft, new Vector2(127, -225), 38, pivot: MenuUi.Middle);
         var lifes5 = MenuUi.Pop(c, "lifes5obj", "+" + LivesPackPanel.Lives + " LIVES", new Color(0.4f, 1f, 0.5f), MenuUi.TopLeft, new Vector2(127, -225), 38, pivot: MenuUi.Middle);
 
@@ -87,6 +86,8 @@ public static class MainMenuScene
             "If you like the game, a rating\nhelps us build more levels.", "RATE NOW", menu.ratenow, "NOT NOW", menu.rateNO);
 
         var loading = MenuUi.LoadingCover(c);
+        // The life spent shows over the loading cover that comes up with it.
+        var cashlife = MenuUi.Pop(c, "cashlife", "-1", MenuUi.Heart, MenuUi.TopLeft, new Vector2(127, -225), 40, "heart", MenuUi.Middle);
 
         menu.lifes1 = lives;
         menu.lifesrefill1 = refill;
@@ -119,7 +120,7 @@ public static class MainMenuScene
     {
         var prompt = MenuUi.FillGroup(canvas, name);
         MenuUi.Cover(prompt.Transform, "dim", MenuUi.Dim);
-        var card = MenuUi.Panel(prompt.Transform, "card", MenuUi.Middle, new Vector2(0, 10), new Vector2(600, 380), new Color(0.07f, 0.11f, 0.2f, 0.97f), 26f).GameObject.Transform;
+        var card = MenuUi.Panel(prompt.Transform, "card", MenuUi.Middle, new Vector2(0, 10), new Vector2(600, 380), new Color(0.07f, 0.11f, 0.2f), 26f).GameObject.Transform;
         MenuUi.Icon(card, "plane", "plane", MenuUi.Middle, new Vector2(0, 120), 64, MenuUi.Gold);
         MenuUi.Label(card, "title", title, 38, MenuUi.Middle, new Vector2(0, 62), new Vector2(560, 50), MenuUi.Gold);
         MenuUi.Label(card, "body", body, 26, MenuUi.Middle, new Vector2(0, -10), new Vector2(540, 90), Color.White);

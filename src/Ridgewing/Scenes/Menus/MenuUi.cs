@@ -131,10 +131,24 @@ public static class MenuUi
         return (l, r);
     }
 
+    /// <summary>
+    /// The shops' locked panel, in place of the select button while the item shown is not owned: a lock, the
+    /// price text (returned) and the buy button.
+    /// </summary>
+    public static (GameObject Panel, Text Price) LockedPanel(Transform parent, Action buy)
+    {
+        var locked = Panel(parent, "locked", Bottom, new Vector2(0, 96), new Vector2(600, 110), PanelColor, 24f).GameObject;
+        Icon(locked.Transform, "lock", "lock", new Vector2(0, 0.5f), new Vector2(22, 0), 60, Color.White, new Vector2(0, 0.5f));
+        var price = Label(locked.Transform, "textcoin", "", 26, new Vector2(0, 0.5f), new Vector2(92, 0), new Vector2(300, 80), Gold, TextAlign.Left, new Vector2(0, 0.5f));
+        Button(locked.Transform, "buy", "BUY", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(170, 78), Play, buy, 36, "coin", new Vector2(1, 0.5f));
+        locked.SetActive(false);
+        return (locked, price);
+    }
+
     /// <summary>The loading cover: a dark screen with a plane and "LOADING", hidden until a screen leaves.</summary>
     public static GameObject LoadingCover(Transform parent, string name = "loading")
     {
-        var cover = Cover(parent, name, new Color(0.03f, 0.06f, 0.12f, 0.94f));
+        var cover = Cover(parent, name, new Color(0.03f, 0.06f, 0.12f));
         Icon(cover.Transform, "plane", "plane", Middle, new Vector2(0, 40), 110, Color.White);
         Label(cover.Transform, "text", "LOADING...", 40, Middle, new Vector2(0, -50), new Vector2(500, 60), Color.White);
         cover.SetActive(false);

@@ -24,8 +24,8 @@ public static class PlaneShopScene
 
         // The turntable: the plane holder (its children are the planes) and the standard wing, which carries the
         // wings of the untagged plane. Every plane stands with its wheels on the round stand.
-        var centre = MenuStage.At(new Vector2(0, -10), Depth);
-        float fit = MenuStage.Size(500, Depth);
+        var centre = MenuStage.At(new Vector2(0, -55), Depth);
+        float fit = MenuStage.Size(460, Depth);
         float standTop = -fit * 0.16f + StandHalfHeight;
         var holder = new GameObject("carselect");
         holder.Transform.LocalPosition = centre;
@@ -59,11 +59,11 @@ public static class PlaneShopScene
 
         MenuUi.Title(c, "PLANES");
         var coins = MenuUi.CoinsBadge(c);
-        var name = MenuUi.Label(c, "planename", "", 44, MenuUi.Top, new Vector2(0, -96), new Vector2(520, 56), MenuUi.Gold);
-        var total = MenuUi.Label(c, "totaltext", "", 24, MenuUi.Top, new Vector2(0, -154), new Vector2(200, 30), new Color(0.85f, 0.9f, 1f));
+        var name = MenuUi.Label(c, "planename", "", 42, MenuUi.Top, new Vector2(0, -84), new Vector2(520, 52), MenuUi.Gold);
+        var total = MenuUi.Label(c, "totaltext", "", 22, MenuUi.Top, new Vector2(0, -136), new Vector2(200, 26), new Color(0.85f, 0.9f, 1f));
         canvas.AddComponent(new LiveText { label = name, source = () => PlaneCatalogue.Get(shop.carselected).Name });
         // During a plane change between flights the level it leads back to.
-        var hint = MenuUi.Label(c, "planechange", "", 22, MenuUi.Top, new Vector2(0, -184), new Vector2(520, 30), MenuUi.Warn);
+        var hint = MenuUi.Label(c, "planechange", "", 22, MenuUi.Top, new Vector2(0, -162), new Vector2(560, 28), MenuUi.Warn);
         canvas.AddComponent(new LiveText
         {
             label = hint,
@@ -89,11 +89,7 @@ public static class PlaneShopScene
         MenuUi.Arrows(c, 10, 800, shop.LEFT, shop.RIGHT);
 
         var select = MenuUi.Button(c, "select", "SELECT", MenuUi.Bottom, new Vector2(0, 96), new Vector2(320, 96), MenuUi.Go, shop.carselectbutton, 44).GameObject;
-        var locked = MenuUi.Panel(c, "locked", MenuUi.Bottom, new Vector2(0, 96), new Vector2(520, 110), MenuUi.PanelColor, 24f).GameObject;
-        MenuUi.Icon(locked.Transform, "lock", "lock", new Vector2(0, 0.5f), new Vector2(20, 0), 60, Color.White, new Vector2(0, 0.5f));
-        var price = MenuUi.Label(locked.Transform, "textcoin", "", 26, new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(220, 80), MenuUi.Gold, TextAlign.Left, new Vector2(0, 0.5f));
-        MenuUi.Button(locked.Transform, "buy", "BUY", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(170, 78), MenuUi.Play, shop.buycar, 36, "coin", new Vector2(1, 0.5f));
-        locked.SetActive(false);
+        var (locked, price) = MenuUi.LockedPanel(c, shop.buycar);
 
         MenuUi.BackButton(c, shop.backbutton);
         var backdrop = MenuUi.Cover(c, "coinsbackground", new Color(0.1f, 0.2f, 0.38f));
