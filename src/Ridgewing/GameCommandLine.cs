@@ -1,6 +1,8 @@
 using System.CommandLine;
 using Ridgewing.Desktop;
 using Ridgewing.Engine;
+using Ridgewing.Play.Autopilot;
+using Ridgewing.Scenes.Level;
 
 namespace Ridgewing;
 
@@ -17,8 +19,12 @@ public static class GameCommandLine
         var width = new Option<int>("--width") { Description = "Window width", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height", DefaultValueFactory = _ => 720 };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first of the build list" };
+        var level = new Option<int?>("--level") { Description = "Start level N directly (1 or more)" };
+        var demo = new Option<bool>("--demo") { Description = "The autopilot flies the level (with --level, that one; else level 1) and goes on to the next" };
 
-        var root = new RootCommand("Ridgewing — an arcade flying game") { headless, frames, dataDir, screenshot, seed, width, height, scene };
+        var root = new RootCommand("Ridgewing — an arcade flying game") { headless, frames, dataDir, screenshot, seed, width, height, scene, level, demo };
+        root.Subcommands.Add(CourseValidation.Command());
+        root.Subcommands.Add(Tools.RenderBenchCommand.Command());
         root.SetAction(parse =>
         {
             var options = new LaunchOptions
@@ -31,6 +37,8 @@ public static class GameCommandLine
                 Width = parse.GetValue(width),
                 Height = parse.GetValue(height),
                 Scene = parse.GetValue(scene),
+                Level = parse.GetValue(level),
+                Demo = parse.GetValue(demo),
             };
             return Launch(options);
         });
@@ -41,9 +49,29 @@ public static class GameCommandLine
     {
         if (options.Frames < 0) { Console.Error.WriteLine("--frames must be 0 or more"); return 2; }
         if (options.Width < 64 || options.Height < 64) { Console.Error.WriteLine("--width and --height must be at least 64"); return 2; }
+        if (options.Level is < 1) { Console.Error.WriteLine("--level must be 1 or more"); return 2; }
+        if (options.Demo) options.Level ??= 1;
+        if (options.Level is int startLevel)
+        {
+            if (options.Scene != null && !string.Equals(options.Scene, LevelScene.Name, StringComparison.OrdinalIgnoreCase))
+            {
+                Console.Error.WriteLine($"--level starts the scene \"{LevelScene.Name}\"; it cannot be combined with --scene {options.Scene}");
+                return 2;
+            }
+            options.Scene = LevelScene.Name;
+            LevelScene.DirectLevel = startLevel;
+        }
         Runtime rt;
         try { rt = GameSetup.CreateRuntime(options); }
         catch (GameSetupException e) { Console.Error.WriteLine(e.Message); return 2; }
+        finally { LevelScene.DirectLevel = null; }
+        if (options.Level is int chosen && Ridgewing.Progress.controlscript.Find(rt) is { } store && store.levelselected != chosen)
+        {
+            // A store that already existed (kept by an earlier scene) is pointed at the chosen level too.
+            store.levelselected = chosen;
+            rt.Scenes.LoadNow(LevelScene.Name);
+        }
+        if (options.Demo) CourseAutopilot.AttachDemo(rt);
         try
         {
             if (options.Headless)
@@ -83,4 +111,8 @@ public sealed class LaunchOptions
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public string? Scene { get; set; }
+    /// <summary>Level to start directly in the level scene.</summary>
+    public int? Level { get; set; }
+    /// <summary>The autopilot flies (demo mode).</summary>
+    public bool Demo { get; set; }
 }

@@ -16,6 +16,7 @@ public static class GameSetup
         rt.Scenes.Register(LoaderScene.Name, LoaderScene.Build);
         rt.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         rt.Scenes.Register(LevelSelectionScene.Name, LevelSelectionScene.Build);
+        rt.Scenes.Register(Ridgewing.Scenes.Level.LevelScene.Name, Ridgewing.Scenes.Level.LevelScene.Build);
         rt.Scenes.Register(PlaneShopScene.Name, PlaneShopScene.Build);
         rt.Scenes.Register(SkyShopScene.Name, SkyShopScene.Build);
         rt.Scenes.Register(MapSelectionScene.Name, MapSelectionScene.Build);

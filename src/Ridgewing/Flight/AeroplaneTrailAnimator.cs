@@ -8,7 +8,7 @@ public sealed class AeroplaneTrailAnimator : Behaviour
     public GameObject trails = null!;
     public float startSpeed = 60f;
     public float fullSpeed = 160f;
-    public float maxRate = 60f;
+    public float maxRate = 120f;
 
     AeroplaneController m_Plane = null!;
     List<ParticleSystem> m_Trails = new();

@@ -11,7 +11,7 @@ public sealed record PlaneDescription
     public required string Name { get; init; }
     /// <summary>Engine force at full throttle (the controller's m_MaxEnginePower).</summary>
     public float EnginePower { get; init; } = 40f;
-    /// <summary>"wings", "wings2", "wings3" or "Untagged": where the shop places the blur objects.</summary>
+    /// <summary>"wings", "wings2", "wings3" or "Untagged": where the shop places the blur objects. A "wings" plane is built as a twin with an engine on each wing.</summary>
     public string Tag { get; init; } = "Untagged";
     public Color BodyColor { get; init; } = new(0.9f, 0.2f, 0.15f);
     public Color WingColor { get; init; } = new(0.95f, 0.95f, 0.95f);

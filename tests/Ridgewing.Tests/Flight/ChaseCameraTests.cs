@@ -171,3 +171,68 @@ public class ChaseCameraTests
         Assert.Equal(height > width ? 1f : 0.5f, scaler.MatchWidthOrHeight);
     }
 }
+
+public class WallClipTests
+{
+    static (Runtime Rt, HeadlessHost Host, ProtectCameraFromWallClip Guard, Transform Cam, GameObject Rig) Make(bool wall, bool groundBelow)
+    {
+        var rt = new Runtime();
+        ProtectCameraFromWallClip guard = null!;
+        Transform cam = null!;
+        GameObject rig = null!;
+        rt.Build(() =>
+        {
+            rig = new GameObject("rig");
+            rig.Transform.Position = new Vector3(0, 100, 0);
+            var pivot = new GameObject("pivot", rig.Transform);
+            var camObj = new GameObject("Main Camera", pivot.Transform) { Tag = "MainCamera" };
+            camObj.AddComponent(new Camera());
+            camObj.Transform.LocalPosition = new Vector3(0, 0, -10);
+            cam = camObj.Transform;
+            guard = rig.AddComponent(new ProtectCameraFromWallClip());
+            if (wall)
+            {
+                var w = new GameObject("wall");
+                w.Transform.Position = new Vector3(0, 100, -6);
+                w.AddComponent(new BoxCollider { Size = new Vector3(20, 20, 1) });
+            }
+            if (groundBelow)
+            {
+                var g = new GameObject("ground");
+                g.Transform.Position = new Vector3(0, 95, 0);
+                g.AddComponent(new BoxCollider { Size = new Vector3(50, 1, 50) });
+            }
+            // The player's own body never counts.
+            var player = new GameObject("plane") { Tag = "Player" };
+            player.Transform.Position = new Vector3(0, 100, -3);
+            player.AddComponent(new Rigidbody { UseGravity = false });
+            player.AddComponent(new BoxCollider { Size = new Vector3(4, 4, 1) });
+        });
+        return (rt, new HeadlessHost(rt, 0.02f), guard, cam, rig);
+    }
+
+    [Fact]
+    public void A_wall_between_pivot_and_camera_pulls_the_camera_in_and_a_clear_way_lets_it_back()
+    {
+        var (rt, host, guard, cam, _) = Make(wall: true, groundBelow: false);
+        host.RunSeconds(1f);
+        Assert.True(guard.activate);
+        Assert.True(guard.protecting);
+        Assert.InRange(-cam.LocalPosition.Z, 5f, 5.6f);
+        Assert.Equal(0f, cam.LocalPosition.X);
+
+        rt.Destroy(rt.Find("wall")!);
+        host.RunSeconds(3f);
+        Assert.False(guard.protecting);
+        Assert.Equal(10f, -cam.LocalPosition.Z, 1);
+    }
+
+    [Fact]
+    public void With_ground_close_below_the_guard_does_nothing()
+    {
+        var (_, host, guard, cam, _) = Make(wall: true, groundBelow: true);
+        host.RunSeconds(1f);
+        Assert.False(guard.activate);
+        Assert.Equal(new Vector3(0, 0, -10), cam.LocalPosition);
+    }
+}

@@ -127,6 +127,21 @@ public class FlightModelTests
     }
 
     [Fact]
+    public void Over_a_collider_the_altitude_is_the_distance_below_plus_ten_and_the_plane_ignores_itself()
+    {
+        var t = new TestPlane(position: new Vector3(0, 40, 0), driver: false, extra: root =>
+        {
+            var ground = new GameObject("ground");
+            ground.Transform.Position = new Vector3(0, 4, 0);
+            ground.AddComponent(new BoxCollider { Size = new Vector3(100, 2, 100) });
+        });
+        t.Host.Step();
+        t.Plane.Move(0, 0, 0, 0, false);
+        // The ground's top is at 5: 35 below the plane (whose own box is skipped), plus 10.
+        Assert.Equal(45f, t.Plane.Altitude, 2);
+    }
+
+    [Fact]
     public void The_take_off_gate_fires_once_and_throttle_input_forces_the_slider_only_before_it()
     {
         var t = new TestPlane(position: new Vector3(0, 100, 0));

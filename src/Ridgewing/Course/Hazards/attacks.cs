@@ -42,8 +42,7 @@ public sealed class attacks : Behaviour
         gm.attacktime = true;
         attacknow = false;
         Time.TimeScale = 0.35f;
-        // Asked for by name: a scene without the level flow (a viewer, a test scene) still runs its monsters.
-        Messages.Send(gamemain, "alertplay");
+        gm.alertplay();
         StartSequence(Attack(), "attack");
     }
 

@@ -1,4 +1,5 @@
 using Ridgewing.Engine;
+using Ridgewing.Play;
 
 namespace Ridgewing.Course.Hazards;
 
@@ -42,7 +43,7 @@ public sealed class meteors : Behaviour
         meteoralert.SetActive(true);
         meteoricon.SetActive(true);
         // Asked for by name, like the monsters' alert: the hazard music belongs to the level flow.
-        Messages.Send(gamemain, "playmusicmonster");
+        gamemain.GetComponent<Gamemanagermain>()?.playmusicmonster();
         count = 57;
         counticon.Content = "57";
         StartSequence(CountDown(), "meteor count-down");

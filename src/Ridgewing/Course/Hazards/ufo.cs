@@ -39,7 +39,7 @@ public sealed class ufo : Behaviour
         StartSequence(Approach(), "ufo approach");
         StartSequence(Announce(), "ufo announcement");
         // Asked for by name, like the monsters' alert: the hazard music belongs to the level flow.
-        Messages.Send(gamemain, "playmusicmonster");
+        gamemain.GetComponent<Gamemanagermain>()?.playmusicmonster();
     }
 
     IEnumerator<Wait?> Approach()

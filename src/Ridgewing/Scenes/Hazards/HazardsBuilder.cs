@@ -69,7 +69,7 @@ public static class HazardsBuilder
         gm.cardkong = HazardHud.Card(hud, "cardkong", "monster", "KONG", kongTint, 3);
         gm.cardgodzilla = HazardHud.Card(hud, "cardgodzilla", "monster", "GODZILLA", godzillaTint, 4);
         gm.cardrex = HazardHud.Card(hud, "cardrex", "monster", "REX", rexTint, 5);
-        const float big = 96f;
+        const float big = 46f; // six cards fit the boost menu's card row beside its play button
         gm.cardfogBOOST = HazardHud.Card(boost, "cardfogBOOST", "fog", "FOG", fogTint, 0, big);
         gm.cardrainBOOST = HazardHud.Card(boost, "cardrainBOOST", "rain", "RAIN", rainTint, 1, big);
         gm.cardtornadoBOOST = HazardHud.Card(boost, "cardtornadoBOOST", "tornado", "TORNADO", tornadoTint, 2, big);

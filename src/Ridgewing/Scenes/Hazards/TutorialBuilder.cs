@@ -34,7 +34,7 @@ public static class TutorialBuilder
             ("BACK", gm.onbackbtninxtrct), ("NEXT", gm.PREtinstruct2));
         (gm.nextinsturctions, gm.nextinsturctions2) = Page(p, "nextinsturctions", TutorialTexts.ReadyTitle, TutorialTexts.Ready,
             // Start play belongs to the level flow; the button asks for it by name.
-            ("BACK", gm.onbackbtninxtrct), ("PLAY", () => Messages.Send(gm.GameObject, "playbtninstrct")));
+            ("BACK", gm.onbackbtninxtrct), ("PLAY", gm.playbtninstrct));
 
         var cams = new GameObject("tutorialcameras");
         var backdrop = new GameObject("cameraobj", cams.Transform);

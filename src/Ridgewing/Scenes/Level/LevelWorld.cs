@@ -41,7 +41,7 @@ public static class LevelWorld
         controller.rain = rain;
         controller.fog = fog;
 
-        var rig = ChaseCameraBuilder.Build(player.Model.Size, WorldLayout.PlaneStart);
+        var rig = ChaseCameraBuilder.Build(player.Model.Size, player.Root.Transform);
         var controls = FlightControlsBuilder.Build(controller);
 
         var hud = new GameObject("hudcanvas");

@@ -6,11 +6,14 @@ namespace Ridgewing.Scenes.Plane;
 /// <summary>Particle effects of the plane and the weather that travels with it.</summary>
 public static class Effects
 {
-    /// <summary>A thin white trail left in the air behind a wing tip.</summary>
+    /// <summary>
+    /// A thin white trail left in the air behind a wing tip: streaks thrown back along the wing's track, each
+    /// long enough to join the one of the frame before.
+    /// </summary>
     public static ParticleSystem WingTrail() => new()
     {
-        WorldSpace = true, EmissionRate = 50, Lifetime = 1.1f, StartSpeed = 0, Spread = 0, StartSize = 0.32f, EndSize = 0.06f,
-        StartColor = new Color(1, 1, 1, 0.75f), EndColor = new Color(1, 1, 1, 0), MaxParticles = 90, Playing = false,
+        WorldSpace = true, Streaks = true, EmissionRate = 120, Lifetime = 0.8f, StartSpeed = 45, Direction = -Vector3.UnitZ, Spread = 0,
+        StartSize = 1.05f, EndSize = 0.3f, StartColor = new Color(1, 1, 1, 0.7f), EndColor = new Color(1, 1, 1, 0), MaxParticles = 120, Playing = false,
     };
 
     /// <summary>Grey puffs from an exhaust stub, drifting back.</summary>
@@ -30,9 +33,9 @@ public static class Effects
     /// <summary>Rain streaks falling from a wide box that travels with the plane.</summary>
     public static ParticleSystem Rain() => new()
     {
-        WorldSpace = false, Streaks = true, EmissionRate = 900, Lifetime = 1.7f, StartSpeed = 95, Direction = -Vector3.UnitY, Spread = 0.02f,
-        ShapeBox = new Vector3(260, 4, 260), StartSize = 0.14f, EndSize = 0.14f,
-        StartColor = new Color(0.78f, 0.82f, 0.9f, 0.6f), EndColor = new Color(0.78f, 0.82f, 0.9f, 0.35f), MaxParticles = 1600,
+        WorldSpace = false, Streaks = true, EmissionRate = 1000, Lifetime = 1.7f, StartSpeed = 95, Direction = -Vector3.UnitY, Spread = 0.02f,
+        ShapeBox = new Vector3(220, 4, 220), StartSize = 1.1f, EndSize = 1.1f,
+        StartColor = new Color(0.8f, 0.84f, 0.92f, 0.55f), EndColor = new Color(0.8f, 0.84f, 0.92f, 0.4f), MaxParticles = 1800,
     };
 
     /// <summary>Thick, slowly drifting puffs of fog all round the plane.</summary>

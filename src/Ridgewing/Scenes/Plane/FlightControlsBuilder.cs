@@ -84,7 +84,7 @@ public static class FlightControlsBuilder
         var (_, reset, resetRing, resetReady) = GaugedButton("resetbutton", canvas.Transform, bottomLeft, new Vector2(252, 272), 96, "reset", "resetbuttonimg", new Color(0.4f, 1f, 0.5f, 0.95f), "resetcomplete");
         reset.Clicked += plane.resetbutton;
 
-        var cameraButton = RoundButton("camerabutton", canvas.Transform, bottomRight, new Vector2(-70, 470), 76, "camera");
+        var cameraButton = RoundButton("camerabutton", canvas.Transform, bottomRight, new Vector2(-70, 492), 76, "camera");
         var changer = cameraButton.GameObject.AddComponent(new changecam());
         cameraButton.Clicked += changer.changecambutton;
 
@@ -164,7 +164,8 @@ public static class FlightControlsBuilder
     static (GameObject Panel, Text ClimbHint) KeyHints(Transform parent)
     {
         var panel = new GameObject("keyhints", parent);
-        panel.AddComponent<UIRect>().At(new Vector2(0, 0.5f), new Vector2(16, 30), new Vector2(340, 214), new Vector2(0, 0.5f));
+        // Above the flip and reset buttons, clear of the HUD's top row.
+        panel.AddComponent<UIRect>().At(new Vector2(0, 0), new Vector2(16, 348), new Vector2(340, 186), new Vector2(0, 0));
         panel.AddComponent(new Image { Color = new Color(0.02f, 0.05f, 0.1f, 0.5f), CornerRadius = 12, BlocksPointer = false });
         string[] lines =
         {
@@ -179,7 +180,7 @@ public static class FlightControlsBuilder
         for (int i = 0; i < lines.Length; i++)
         {
             var o = new GameObject(i == 0 ? "keyhints title" : "keyhint", panel.Transform);
-            o.AddComponent<UIRect>().At(new Vector2(0, 1), new Vector2(14, -14 - i * 32), new Vector2(320, 28), new Vector2(0, 1));
+            o.AddComponent<UIRect>().At(new Vector2(0, 1), new Vector2(14, -10 - i * 28.5f), new Vector2(320, 26), new Vector2(0, 1));
             var t = o.AddComponent(new Text { Content = lines[i], FontSize = i == 0 ? 18 : 16, Align = TextAlign.Left, Color = i == 0 ? Amber : Color.White });
             if (i == 2) climbHint = t;
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ridgewing.Flight;
 
 namespace Ridgewing.Scenes.Plane;
@@ -13,8 +14,8 @@ public static class FlightTuning
     public const float Drag = 0.08f;
     public const float AngularDrag = 0.12f;
 
-    /// <summary>Engine force during a boost spin, relative to the plane's own engine.</summary>
-    public const float BoostEngineFactor = 4.5f;
+    /// <summary>Engine force added during a boost spin.</summary>
+    public const float BoostEngineExtra = 140f;
     /// <summary>Field of view the camera widens to during a boost spin.</summary>
     public const float BoostFieldOfView = 72f;
 
@@ -22,15 +23,18 @@ public static class FlightTuning
     public const float MaxBankAngle = 16f;
     public const float MaxPitchAngle = 80f;
 
-    /// <summary>Sets the flight-model tunables of a plane controller.</summary>
-    public static void Apply(AeroplaneController c)
+    /// <summary>
+    /// Sets the flight-model tunables of a plane controller. The torque effects are scaled by the plane's
+    /// moments of inertia about its right, up and forward axes, so that big and small planes turn alike.
+    /// </summary>
+    public static void Apply(AeroplaneController c, Vector3 inertia)
     {
-        c.m_Lift = 0.0015f;
+        c.m_Lift = 0.0019f;
         c.m_ZeroLiftSpeed = 300f;
-        c.m_RollEffect = 0.6f;
-        c.m_PitchEffect = 0.3f;
-        c.m_YawEffect = 0.05f;
-        c.m_BankedTurnEffect = 0.15f;
+        c.m_RollEffect = 0.6f * inertia.Z;
+        c.m_PitchEffect = 0.3f * inertia.X;
+        c.m_YawEffect = 0.05f * inertia.Y;
+        c.m_BankedTurnEffect = 0.15f * inertia.Y;
         c.m_AerodynamicEffect = 0.02f;
         c.m_AutoTurnPitch = 0.5f;
         c.m_AutoRollLevel = 0.2f;
@@ -38,4 +42,10 @@ public static class FlightTuning
         c.m_AirBrakesEffect = 3f;
         c.m_DragIncreaseFactor = 0.001f;
     }
+
+    /// <summary>Moments of inertia (about x, y, z through the body's origin) of a solid box collider of a mass.</summary>
+    public static Vector3 BoxInertia(float mass, Vector3 size, Vector3 center) => mass * new Vector3(
+        (size.Y * size.Y + size.Z * size.Z) / 12f + center.Y * center.Y + center.Z * center.Z,
+        (size.X * size.X + size.Z * size.Z) / 12f + center.X * center.X + center.Z * center.Z,
+        (size.X * size.X + size.Y * size.Y) / 12f + center.X * center.X + center.Y * center.Y);
 }

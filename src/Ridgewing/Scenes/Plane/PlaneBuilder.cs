@@ -10,9 +10,11 @@ public sealed class PlaneModel
 {
     public required GameObject Body { get; init; }
     public required GameObject Wings { get; init; }
-    /// <summary>The propeller's spinning transform (its local up axis is the plane's nose).</summary>
+    /// <summary>The first propeller's spinning transform (its local up axis is the plane's nose).</summary>
     public required Transform Propeller { get; init; }
     public required Transform BlurDisc { get; init; }
+    /// <summary>Every propeller with its blur disc: one on the nose, or one on each wing engine of a twin.</summary>
+    public required (Transform Propeller, Transform Blur)[] Propellers { get; init; }
     public required Material[] BlurMaterials { get; init; }
     public required List<AeroplaneControlSurfaceAnimator.ControlSurface> Surfaces { get; init; }
     /// <summary>Wing tips (left, right) in the wings' parent frame, where the trails start.</summary>
@@ -41,19 +43,27 @@ public static class PlaneBuilder
 
         var body = Part("body", bodyParent, PlaneMeshes.Body(d), paint);
 
-        // Propeller with spinner and blur disc.
-        var prop = new GameObject("propeller", body.Transform);
-        prop.Transform.LocalPosition = new Vector3(0, -0.05f * dim.Radius, dim.NoseZ + 0.12f);
-        prop.Transform.LocalRotation = Rotations.Euler(90, 0, 0);
-        prop.AddComponent(new MeshFilter { Mesh = PlaneMeshes.Propeller(d, dim.PropRadius) });
-        prop.AddComponent(new MeshRenderer { SharedMaterial = paint });
-        Part("spinner", prop.Transform, PlaneMeshes.Spinner(d, 0.45f * dim.Radius, 0.85f * dim.Radius), paint);
         var blurMaterials = new[]
         {
             BlurMaterial(d.Name, 0.18f), BlurMaterial(d.Name, 0.28f), BlurMaterial(d.Name, 0.38f),
         };
-        var blur = Part("propeller blur", prop.Transform, PlaneMeshes.BlurDisc(dim.PropRadius), blurMaterials[1]);
-        blur.GetComponent<MeshRenderer>()!.Enabled = false;
+        var propellers = new List<(Transform, Transform)>();
+        if (IsTwin(d))
+        {
+            // Twin engines on the wings; the nose is a plain cone.
+            Part("nose", body.Transform, PlaneMeshes.NoseCone(d, dim), paint);
+            foreach (var x in new[] { -1f, 1f })
+            {
+                var nacelle = Part("engine", body.Transform, PlaneMeshes.Nacelle(d, dim), paint);
+                nacelle.Transform.LocalPosition = new Vector3(x * EngineX(dim), dim.WingY - 0.05f * dim.Radius, 0.1f * dim.Length);
+                propellers.Add(Propeller(d, nacelle.Transform, new Vector3(0, 0, PlaneMeshes.NacelleFront(dim) + 0.08f), dim.PropRadius * 0.8f, 0.32f * dim.Radius, paint, blurMaterials));
+            }
+        }
+        else
+        {
+            propellers.Add(Propeller(d, body.Transform, new Vector3(0, -0.05f * dim.Radius, dim.NoseZ + 0.12f), dim.PropRadius, 0.45f * dim.Radius, paint, blurMaterials));
+        }
+        var (prop, blur) = propellers[0];
 
         // Tail surfaces.
         float stabY = 0.32f * dim.Radius;
@@ -121,11 +131,29 @@ public static class PlaneBuilder
 
         return new PlaneModel
         {
-            Body = body, Wings = wings, Propeller = prop.Transform, BlurDisc = blur.Transform, BlurMaterials = blurMaterials,
+            Body = body, Wings = wings, Propeller = prop, BlurDisc = blur, Propellers = propellers.ToArray(), BlurMaterials = blurMaterials,
             Surfaces = surfaces, WingTips = tips.ToArray(),
             Exhausts = new[] { new Vector3(-0.95f * dim.Radius, -0.35f * dim.Radius, 0.3f * dim.Length), new Vector3(0.95f * dim.Radius, -0.35f * dim.Radius, 0.3f * dim.Length) },
             Size = dim,
         };
+    }
+
+    /// <summary>Planes tagged "wings" are twins with an engine on each wing.</summary>
+    public static bool IsTwin(PlaneDescription d) => d.Tag == "wings";
+
+    static float EngineX(PlaneMeshes.Dimensions dim) => dim.Span * 0.16f + dim.Radius;
+
+    static (Transform Propeller, Transform Blur) Propeller(PlaneDescription d, Transform parent, Vector3 at, float radius, float spinnerRadius, Material paint, Material[] blurMaterials)
+    {
+        var prop = new GameObject("propeller", parent);
+        prop.Transform.LocalPosition = at;
+        prop.Transform.LocalRotation = Rotations.Euler(90, 0, 0);
+        prop.AddComponent(new MeshFilter { Mesh = PlaneMeshes.Propeller(d, radius) });
+        prop.AddComponent(new MeshRenderer { SharedMaterial = paint });
+        Part("spinner", prop.Transform, PlaneMeshes.Spinner(d, spinnerRadius, spinnerRadius * 1.9f), paint);
+        var blur = Part("propeller blur", prop.Transform, PlaneMeshes.BlurDisc(radius), blurMaterials[1]);
+        blur.GetComponent<MeshRenderer>()!.Enabled = false;
+        return (prop.Transform, blur.Transform);
     }
 
     static void BiplaneStruts(GameObject wings, PlaneDescription d, PlaneMeshes.Dimensions dim, Material paint)
@@ -186,7 +214,7 @@ public static class PlaneBuilder
         var dim = PlaneMeshes.Dimensions.Of(d);
         var colliderObj = new GameObject("planecollider", root.Transform) { Tag = "Playertest" };
         float boxHeight = dim.Radius * 1.6f - PlaneMeshes.WheelBottom;
-        colliderObj.AddComponent(new BoxCollider
+        var box = colliderObj.AddComponent(new BoxCollider
         {
             Size = new Vector3(dim.Span * 0.9f, boxHeight, dim.Length * 0.95f),
             Center = new Vector3(0, PlaneMeshes.WheelBottom + boxHeight / 2, -0.05f * dim.Length),
@@ -229,19 +257,16 @@ public static class PlaneBuilder
             particlesengine = particlesengine, reseteffect = reset, planesource = planesource, crashsource = crashsource,
             takeoffsnd = sounds.Takeoff, flipsnd = sounds.Flip, crashaudio = sounds.Crash, teleportaudio = sounds.Teleport,
             m_MaxEnginePower = d.EnginePower,
-            maxvelocity = d.EnginePower * FlightTuning.BoostEngineFactor,
+            maxvelocity = d.EnginePower + FlightTuning.BoostEngineExtra,
             maxfov = FlightTuning.BoostFieldOfView,
         });
-        FlightTuning.Apply(controller);
+        FlightTuning.Apply(controller, FlightTuning.BoxInertia(FlightTuning.Mass, box.Size, box.Center));
         root.AddComponent(new AeroplaneUserControl4Axis { maxRollAngle = FlightTuning.MaxBankAngle, maxPitchAngle = FlightTuning.MaxPitchAngle });
-        root.AddComponent(new AeroplanePropellerAnimator
-        {
-            m_PropellorModel = model.Propeller, m_PropellorBlur = model.BlurDisc, m_PropellorBlurTextures = model.BlurMaterials,
-        });
+        foreach (var (propeller, blur) in model.Propellers)
+            root.AddComponent(new AeroplanePropellerAnimator { m_PropellorModel = propeller, m_PropellorBlur = blur, m_PropellorBlurTextures = model.BlurMaterials });
         root.AddComponent(new AeroplaneControlSurfaceAnimator { m_ControlSurfaces = model.Surfaces });
         root.AddComponent(new AeroplaneAudio { m_EngineSound = sounds.EngineLoop, m_WindSound = sounds.WindLoop });
         root.AddComponent(new AeroplaneTrailAnimator { trails = trailsrotate });
-        colliderObj.AddComponent(new PlaneContactRelay { controller = controller });
 
         return new PlayerPlane { Root = root, Body = body, Controller = controller, Collider = colliderObj, Model = model };
     }

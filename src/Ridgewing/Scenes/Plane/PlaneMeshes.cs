@@ -317,6 +317,35 @@ public static class PlaneMeshes
         return b.Build(d.Name + " spinner");
     }
 
+    /// <summary>The front of a twin's fuselage: a blunt cone ahead of the cockpit, where a single engine would sit.</summary>
+    public static Mesh NoseCone(PlaneDescription d, Dimensions dim)
+    {
+        var b = new MeshBuilder { Placement = Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, -0.05f * dim.Radius, dim.NoseZ - 0.02f) };
+        b.Cylinder(Vector3.Zero, dim.Radius * 0.55f, dim.Radius * 0.72f, dim.Radius * 0.45f, 10, d.BodyColor, capBottom: false, capTop: false);
+        b.Cylinder(new Vector3(0, dim.Radius * 0.55f, 0), dim.Radius * 0.45f, dim.Radius * 0.45f, 0f, 10, d.TrimColor);
+        return b.Build(d.Name + " nose");
+    }
+
+    /// <summary>Local z of a wing engine's front, from the nacelle's origin at the wing's leading edge region.</summary>
+    public static float NacelleFront(Dimensions dim) => dim.WingRootChord * 0.75f + 0.4f;
+
+    /// <summary>A wing engine's nacelle along +z, its origin on the wing.</summary>
+    public static Mesh Nacelle(PlaneDescription d, Dimensions dim)
+    {
+        float r = dim.Radius * 0.42f;
+        float front = NacelleFront(dim), back = -dim.WingRootChord * 0.75f;
+        var rings = new[]
+        {
+            new LoftRing(back, 0.05f * r, 0.25f * r, 0.3f * r),
+            new LoftRing(back * 0.4f, 0, 0.9f * r, 0.95f * r),
+            new LoftRing(front - 0.5f, 0, r, r),
+            new LoftRing(front, 0, 0.85f * r, 0.85f * r),
+        };
+        var b = new MeshBuilder();
+        b.Loft(rings, 8, (seg, side) => seg >= 2 ? d.TrimColor : d.BodyColor);
+        return b.Build(d.Name + " engine");
+    }
+
     /// <summary>A thin disc in the propeller frame (the blur of the turning blades), visible from both sides.</summary>
     public static Mesh BlurDisc(float radius)
     {

@@ -8,7 +8,7 @@ namespace Ridgewing.Scenes.World;
 public static class SkyBuilder
 {
     /// <summary>Distance where the fog begins and where it hides everything.</summary>
-    public const float FogStart = 1800f, FogEnd = 7500f;
+    public const float FogStart = 1800f, FogEnd = 6500f;
 
     /// <summary>Heights of the three cloud layers.</summary>
     public static readonly float[] CloudHeights = { 1550f, 2150f, 2900f };

@@ -1,0 +1,326 @@
+using System.Numerics;
+using Ridgewing.Course;
+using Ridgewing.Engine;
+using Ridgewing.Flight;
+using Ridgewing.Scenes.Level;
+
+namespace Ridgewing.Play.Autopilot;
+
+/// <summary>
+/// Flies the level like a player: closes the boost menu (buying protections it can afford), takes off,
+/// steers through every ring in order with the turn, climb and dive buttons and the throttle slider, and
+/// lands on the runway. It never moves the plane itself. Also the game's demo mode.
+/// </summary>
+public sealed class CourseAutopilot : Behaviour
+{
+    /// <summary>Buy the weather protection and the disco (and press it) when the coins allow.</summary>
+    public bool BuyProtections = true;
+    /// <summary>Demo mode: after a win, go on to the next level; after a loss, restart.</summary>
+    public bool Demo;
+
+    public Gamemanagermain gm = null!;
+    public AeroplaneController plane = null!;
+
+    PilotControls _controls = null!;
+    LevelScene.Refs _refs = null!;
+    readonly List<triggerrrrrrtetttstt> _rings = new();
+    int _coinsTotal;
+    float _endAt = -1;
+    bool _boughtDone, _discoPressed;
+
+    /// <summary>What happened so far (for the validation table and tests).</summary>
+    public AutopilotState State { get; private set; } = AutopilotState.Menus;
+    public string Note { get; private set; } = "";
+    /// <summary>The steering of the last frame, for traces: target, heading error, buttons held.</summary>
+    public string Steering { get; private set; } = "";
+
+    public int RingsPassed => _rings.Count(r => r.touch);
+    /// <summary>True when it presses the flight canvas's own buttons (not just the plane's handlers).</summary>
+    public bool OnScreenControls => _controls?.UsesScreenButtons ?? false;
+    public int RingsTotal => _rings.Count;
+    public int CoinsTotal => _coinsTotal;
+    /// <summary>Coins still waiting on the course.</summary>
+    public int CoinsLeft => ActiveGroup?.GetComponentsInChildren<trigerrhitt>().Count(c => c.coin && !c.GameObject.IsDestroyPending) ?? 0;
+
+    GameObject? ActiveGroup => gm.LevelGroups.FirstOrDefault(g => g.ActiveSelf);
+
+    /// <summary>Puts an autopilot into the level scene just built, and into every later load of it.</summary>
+    public static void AttachDemo(Runtime rt)
+    {
+        void AttachNow()
+        {
+            if (LevelScene.Last is not { } refs || !string.Equals(rt.Scenes.ActiveName, LevelScene.Name, StringComparison.OrdinalIgnoreCase)) return;
+            rt.MakeCurrent();
+            Attach(rt, refs, demo: true);
+        }
+        AttachNow();
+        rt.Scenes.Loaded += _ => AttachNow();
+    }
+
+    public static CourseAutopilot Attach(Runtime rt, LevelScene.Refs refs, bool demo = false, bool buyProtections = true)
+    {
+        var obj = new GameObject(rt, "autopilot", null);
+        return obj.AddComponent<CourseAutopilot>(a =>
+        {
+            a.gm = refs.Manager;
+            a.plane = refs.World.Controller;
+            a._refs = refs;
+            a.Demo = demo;
+            a.BuyProtections = buyProtections;
+        });
+    }
+
+    public override void OnStarted()
+    {
+        _controls = new PilotControls(plane, _refs.World.Controls);
+        Log.Info($"autopilot: {(_controls.UsesScreenButtons ? "on-screen buttons" : "the plane's button handlers")}");
+    }
+
+    void FindCourse()
+    {
+        if (_rings.Count > 0 || ActiveGroup is not { } group) return;
+        _rings.AddRange(group.GetComponentsInChildren<triggerrrrrrtetttstt>(true).OrderBy(r => r.GameObject.Name, StringComparer.Ordinal));
+        _coinsTotal = group.GetComponentsInChildren<trigerrhitt>(true).Count;
+    }
+
+    public override void OnUpdate()
+    {
+        FindCourse();
+        if (State is AutopilotState.Won or AutopilotState.Lost)
+        {
+            if (Demo && _endAt >= 0 && Time.RealTime > _endAt)
+            {
+                _endAt = -1;
+                if (State == AutopilotState.Won) gm.onnextlevel(); else gm.onRestart2();
+            }
+            return;
+        }
+        if (gm.levelcompletepanel.ActiveSelf) { Finish(AutopilotState.Won, "landed"); return; }
+        if (gm.levelfailpanel.ActiveSelf) { Finish(AutopilotState.Lost, "time out"); return; }
+        if (gm.boostime30s.ActiveSelf)
+        {
+            // A player who cannot make it declines more time; the fail panel follows.
+            _refs.Boost.TimeOffer.TimeOUTTIMEPLAYno();
+            return;
+        }
+        if (gm.Startpanelinstrctn.ActiveSelf)
+        {
+            gm.playbtninstrct();
+            return;
+        }
+        if (gm.boostmenu1.ActiveSelf)
+        {
+            var menu = _refs.Boost.Menu;
+            if (!menu.buttonplay.ActiveSelf) return;
+            if (BuyProtections && !_boughtDone)
+            {
+                _boughtDone = true;
+                menu.Weather();
+                menu.Buttondisco();
+            }
+            menu.buttonplay.GetComponent<Button>()!.Click();
+            State = AutopilotState.TakingOff;
+            return;
+        }
+        if (State == AutopilotState.Menus) State = AutopilotState.TakingOff;
+        if (!_discoPressed && gm.discoprotect && !gm.explodedisco)
+        {
+            _discoPressed = true;
+            gm.playdisco();
+        }
+        Fly();
+    }
+
+    void Finish(AutopilotState state, string note)
+    {
+        State = state;
+        Note = note;
+        _controls.ReleaseAll();
+        _endAt = Time.RealTime + 4f;
+    }
+
+    // ---- flying ----------------------------------------------------------------------------------
+
+    const float Clearance = 70f;
+
+    Vector3 Position => plane.Transform.Position;
+
+    /// <summary>How far ahead along the course the autopilot aims (units): long enough to start each turn in time.</summary>
+    public float Lookahead = 800f;
+
+    /// <summary>Speed the autopilot holds with the throttle between the rings (units per second).</summary>
+    public float CruiseSpeed = 140f;
+
+    readonly List<Vector3> _route = new();
+    readonly HashSet<triggerrrrrrtetttstt> _skipped = new();
+
+    /// <summary>Rings let go after flying past them.</summary>
+    public int RingsSkipped => _skipped.Count(r => !r.touch);
+
+    // Past the ring's plane along the course, and no longer near it.
+    static bool IsBehind(triggerrrrrrtetttstt ring, Vector3 p)
+    {
+        var f = ring.Transform.Forward;
+        var d = p - ring.Transform.Position;
+        return Vector3.Dot(new Vector3(f.X, 0, f.Z), new Vector3(d.X, 0, d.Z)) > 60f;
+    }
+    int _segment;
+
+    // The course as a line: from the end of the take-off runway through every ring to the landing runway.
+    void BuildRoute()
+    {
+        var r = WorldLayout.TakeoffRunwayCenter;
+        _route.Add(new Vector3(r.X, r.Y + 20f, r.Z + WorldLayout.TakeoffRunwayLength / 2));
+        foreach (var ring in _rings) _route.Add(ring.Transform.Position);
+        var c = WorldLayout.LandingRunwayCenter;
+        float threshold = c.Z - WorldLayout.LandingRunwayLength / 2;
+        _route.Add(new Vector3(c.X, c.Y + 60f, threshold - 350f));
+        _route.Add(new Vector3(c.X, c.Y + 6f, threshold + 250f));
+        _route.Add(new Vector3(c.X, c.Y + 4f, c.Z + WorldLayout.LandingRunwayLength / 2 + 2000f));
+    }
+
+    void Fly()
+    {
+        if (_route.Count == 0) BuildRoute();
+        // A plain ring flown past is let go (it only gives time); a checkpoint missed is flown back to.
+        int next = _rings.FindIndex(r => !r.touch && !_skipped.Contains(r));
+        if (next >= 0 && _rings[next].mesh1 == null && IsBehind(_rings[next], Position))
+        {
+            _skipped.Add(_rings[next]);
+            next = _rings.FindIndex(r => !r.touch && !_skipped.Contains(r));
+        }
+        State = !plane.takeoff ? AutopilotState.TakingOff : next >= 0 ? AutopilotState.Rings : AutopilotState.Landing;
+        // The ring still to pass is route point next + 1; the landing starts at the first point after the rings.
+        int limit = next >= 0 ? next + 1 : _route.Count - 1;
+        var p = Position;
+        var target = PursuitPoint(p, limit, Lookahead, out float toLimit);
+        // Up and down the plane follows the course only up to the next ring, so each ring's own height counts.
+        var level = PursuitPoint(p, limit, Mathx.Clamp(toLimit, 250f, Lookahead), out _);
+        // Hold a steady speed: the boost after each ring would otherwise widen every turn.
+        float speed = plane.m_Rigidbody.Velocity.Length();
+        float throttle = Mathx.Clamp01(0.7f + (CruiseSpeed - speed) * 0.03f);
+        if (State == AutopilotState.Landing)
+        {
+            var c = WorldLayout.LandingRunwayCenter;
+            float threshold = c.Z - WorldLayout.LandingRunwayLength / 2;
+            // Ease off over the approach so the plane sinks onto the runway instead of racing along above it.
+            if (p.Z > threshold - 1500f) throttle = 0.35f;
+        }
+        _controls.Throttle = throttle;
+        if (!plane.takeoff) { _controls.Turn = 0; _controls.Pitch = 0; return; }
+        SteerTowards(target, level, toLimit);
+    }
+
+    // The point one lookahead further along the route than the plane's place on it. The place is searched
+    // only up to the next ring to pass, so a missed ring pulls the plane back to it.
+    Vector3 PursuitPoint(Vector3 p, int limit, float lookahead, out float toLimit)
+    {
+        var flat = new Vector2(p.X, p.Z);
+        int best = _segment;
+        float bestD = float.MaxValue, bestT = 0f;
+        for (int i = _segment; i < Math.Min(limit, _route.Count - 1); i++)
+        {
+            var a = new Vector2(_route[i].X, _route[i].Z);
+            var b = new Vector2(_route[i + 1].X, _route[i + 1].Z);
+            var ab = b - a;
+            float t = Mathx.Clamp01(Vector2.Dot(flat - a, ab) / MathF.Max(1f, ab.LengthSquared()));
+            float d = Vector2.Distance(flat, a + ab * t);
+            if (d < bestD) { bestD = d; best = i; bestT = t; }
+        }
+        _segment = best;
+        float left = lookahead;
+        int seg = best;
+        float tt = bestT;
+        Vector3 point = Vector3.Lerp(_route[seg], _route[seg + 1], tt);
+        // On the approach the ground that matters ends at the touchdown point, not at the hills beyond the runway.
+        int guard = Math.Min(limit, _route.Count - 2);
+        toLimit = HorizontalDistance(p, _route[guard]);
+        if (guard == _route.Count - 2 && p.Z > _route[guard].Z) toLimit = 0f;
+        while (true)
+        {
+            var end = _route[seg + 1];
+            float rest = HorizontalDistance(point, end);
+            if (rest >= left || seg + 2 >= _route.Count)
+                return rest <= 0f ? end : Vector3.Lerp(point, end, MathF.Min(1f, left / MathF.Max(1e-3f, rest)));
+            left -= rest;
+            point = end;
+            seg++;
+        }
+    }
+
+    static float HorizontalDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    float _lastHeading = float.NaN, _headingRate;
+
+    void SteerTowards(Vector3 target, Vector3 level, float toRing)
+    {
+        var p = Position;
+        var fwd = plane.Transform.Forward;
+        var toTarget = target - p;
+        float heading = MathF.Atan2(fwd.X, fwd.Z) * Mathx.Rad2Deg;
+        if (!float.IsNaN(_lastHeading) && Time.DeltaTime > 0)
+            _headingRate = Mathx.Lerp(_headingRate, Mathx.DeltaAngle(_lastHeading, heading) / Time.DeltaTime, 0.3f);
+        _lastHeading = heading;
+        float want = MathF.Atan2(toTarget.X, toTarget.Z) * Mathx.Rad2Deg;
+        float err = Mathx.DeltaAngle(heading, want);
+        // Lead the turn by the heading still to come from the roll already under way.
+        float lead = err - _headingRate * TurnLead;
+        _controls.Turn = MathF.Abs(lead) < 1.5f ? 0 : TurnSign * Math.Sign(lead);
+
+        float dist = MathF.Max(50f, HorizontalDistance(level, p));
+        float wantPitch = MathF.Atan2(level.Y - p.Y, dist) * Mathx.Rad2Deg;
+        if (State == AutopilotState.Landing)
+        {
+            // The glide path ends at the touchdown point, and from there the plane holds just above the runway.
+            var touchdown = _route[^2];
+            float toTouchdown = touchdown.Z - p.Z;
+            wantPitch = toTouchdown > 100f
+                ? MathF.Atan2(touchdown.Y - p.Y, toTouchdown) * Mathx.Rad2Deg
+                : MathF.Atan2(touchdown.Y - p.Y, 300f) * Mathx.Rad2Deg;
+        }
+        // The ground only counts up to the ring: the course guarantees the way through it, and beyond it the
+        // next leg takes over.
+        float clearance = Clearance;
+        if (State == AutopilotState.Landing)
+        {
+            // Down to the runway: the margin over the ground shrinks along the final approach.
+            var c = WorldLayout.LandingRunwayCenter;
+            float threshold = c.Z - WorldLayout.LandingRunwayLength / 2;
+            clearance = Mathx.Lerp(Clearance, 4f, Mathx.InverseLerp(threshold - 1500f, threshold, p.Z));
+        }
+        wantPitch = MathF.Max(wantPitch, TerrainPitch(p, fwd, MathF.Max(State == AutopilotState.Landing ? 150f : 400f, toRing - 150f), clearance));
+        wantPitch = Mathx.Clamp(wantPitch, -18f, 28f);
+        float pitch = MathF.Asin(Mathx.Clamp(fwd.Y, -1f, 1f)) * Mathx.Rad2Deg;
+        _controls.Pitch = pitch < wantPitch - 1f ? 1 : pitch > wantPitch + 1f ? -1 : 0;
+        Steering = $"seg {_segment} next {_rings.FindIndex(r => !r.touch && !_skipped.Contains(r))} target ({target.X:0}, {target.Y:0}, {target.Z:0}) error {err:0} rate {_headingRate:0.0} turn {_controls.Turn} pitch {pitch:0}/{wantPitch:0} {_controls.Pitch} throttle {_controls.Throttle:0.00}";
+    }
+
+    /// <summary>Which turn button turns the nose towards +x.</summary>
+    public int TurnSign = 1;
+
+    /// <summary>Seconds of the present turn rate counted as already turned (the roll takes a while to settle).</summary>
+    public float TurnLead = 1.2f;
+
+    // The climb angle that keeps the plane clear of the ground ahead, looking along the way it flies and
+    // slightly to both sides of it.
+    float TerrainPitch(Vector3 p, Vector3 fwd, float range, float clearance)
+    {
+        var flat = Mathx.SafeNormalize(new Vector3(fwd.X, 0, fwd.Z));
+        var side = new Vector3(flat.Z, 0, -flat.X);
+        var terrain = _refs.World.Terrain;
+        float need = -90f;
+        for (float d = 60f; d <= MathF.Min(1500f, range); d += 60f)
+        {
+            float top = float.MinValue;
+            foreach (float s in new[] { -0.15f, 0f, 0.15f })
+            {
+                var q = p + (flat + side * s) * d;
+                top = MathF.Max(top, terrain.HeightAt(q.X, q.Z));
+            }
+            need = MathF.Max(need, MathF.Atan2(top + clearance + d * 0.04f - p.Y, d) * Mathx.Rad2Deg);
+        }
+        return need;
+    }
+}
+
+public enum AutopilotState { Menus, TakingOff, Rings, Landing, Won, Lost }

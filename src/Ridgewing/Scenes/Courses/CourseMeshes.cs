@@ -1,0 +1,108 @@
+using System.Numerics;
+using Ridgewing.Engine;
+
+namespace Ridgewing.Scenes.Courses;
+
+/// <summary>The course's models, built in code at unit size where the course scales them.</summary>
+public static class CourseMeshes
+{
+    /// <summary>A checkpoint ring at unit size (its set-up scales it to 200): radius 0.45 in the x-y plane, facing +z.</summary>
+    public static Mesh CheckpointRing() => DemoMeshes.Torus(0.45f, 0.045f, 20, 6, Color.White);
+
+    /// <summary>A flat box centred on the origin.</summary>
+    public static Mesh Box(Vector3 size, Color color)
+    {
+        var h = size / 2;
+        var v = new List<Vector3>(); var tris = new List<int>();
+        void Face(Vector3 n, Vector3 u, Vector3 w)
+        {
+            int i = v.Count;
+            var c = n * h;
+            var du = u * h; var dw = w * h;
+            v.Add(c - du - dw); v.Add(c - du + dw); v.Add(c + du + dw); v.Add(c + du - dw);
+            tris.AddRange(new[] { i, i + 1, i + 2, i, i + 2, i + 3 });
+        }
+        Face(Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ); Face(-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
+        Face(Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX); Face(-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
+        Face(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY); Face(-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX);
+        return Finish("box", v, tris, color);
+    }
+
+    /// <summary>A coin: a short cylinder facing +z.</summary>
+    public static Mesh Coin(float radius, float thickness, Color rim, Color face)
+    {
+        const int n = 16;
+        var v = new List<Vector3>(); var tris = new List<int>(); var colors = new List<Color>();
+        float hz = thickness / 2;
+        for (int side = 0; side < 2; side++)
+        {
+            float z = side == 0 ? hz : -hz;
+            int centre = v.Count;
+            v.Add(new Vector3(0, 0, z)); colors.Add(face);
+            for (int i = 0; i < n; i++)
+            {
+                float a = i * MathF.Tau / n;
+                v.Add(new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, z)); colors.Add(face);
+            }
+            for (int i = 0; i < n; i++)
+            {
+                int a = centre + 1 + i, b = centre + 1 + (i + 1) % n;
+                if (side == 0) tris.AddRange(new[] { centre, a, b }); else tris.AddRange(new[] { centre, b, a });
+            }
+        }
+        int rimStart = v.Count;
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * MathF.Tau / n;
+            var p = new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0);
+            v.Add(p + new Vector3(0, 0, hz)); v.Add(p - new Vector3(0, 0, hz)); colors.Add(rim); colors.Add(rim);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int a = rimStart + 2 * i, b = rimStart + 2 * ((i + 1) % n);
+            tris.AddRange(new[] { a, b, a + 1, b, b + 1, a + 1 });
+        }
+        var mesh = new Mesh { Name = "coin", Vertices = v.ToArray(), Colors = colors.ToArray(), Triangles = tris.ToArray() };
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    /// <summary>The guide arrow: a shaft and a four-sided head pointing along local +y, length 1.</summary>
+    public static Mesh Arrow(Color color)
+    {
+        var v = new List<Vector3>(); var tris = new List<int>();
+        void Pyramid(float baseY, float tipY, float r)
+        {
+            int tip = v.Count;
+            v.Add(new Vector3(0, tipY, 0));
+            var corners = new[] { new Vector3(r, baseY, 0), new Vector3(0, baseY, r), new Vector3(-r, baseY, 0), new Vector3(0, baseY, -r) };
+            foreach (var c in corners) v.Add(c);
+            for (int i = 0; i < 4; i++) tris.AddRange(new[] { tip, tip + 1 + i, tip + 1 + (i + 1) % 4 });
+            tris.AddRange(new[] { tip + 1, tip + 3, tip + 2, tip + 1, tip + 4, tip + 3 });
+        }
+        Pyramid(0.45f, 1f, 0.3f);
+        // Shaft: a thin square prism from 0 to 0.45.
+        int s = v.Count;
+        float w = 0.09f;
+        for (int k = 0; k < 2; k++)
+        {
+            float y = k == 0 ? 0f : 0.45f;
+            v.Add(new Vector3(w, y, w)); v.Add(new Vector3(-w, y, w)); v.Add(new Vector3(-w, y, -w)); v.Add(new Vector3(w, y, -w));
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            int a = s + i, b = s + (i + 1) % 4;
+            tris.AddRange(new[] { a, b, b + 4, a, b + 4, a + 4 });
+        }
+        return Finish("arrow", v, tris, color);
+    }
+
+    static Mesh Finish(string name, List<Vector3> v, List<int> tris, Color color)
+    {
+        var mesh = new Mesh { Name = name, Vertices = v.ToArray(), Colors = Enumerable.Repeat(color, v.Count).ToArray(), Triangles = tris.ToArray() };
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Ridgewing.Engine;
+
+namespace Ridgewing.Scenes.Hud;
+
+/// <summary>
+/// Keeps the HUD readable on every screen shape: on a portrait screen the checkpoint count moves below the
+/// clock column and the buttons, which share the narrow top row.
+/// </summary>
+public sealed class HudLayout : Behaviour
+{
+    public UIRect Checkpoints = null!;
+    float _aspect = -1;
+
+    public override void OnStarted() => Apply();
+    public override void OnUpdate() => Apply();
+
+    void Apply()
+    {
+        float a = Screen.Aspect;
+        if (a == _aspect) return;
+        _aspect = a;
+        Checkpoints.AnchoredPosition = a < 1.2f ? new Vector2(0, -190) : new Vector2(0, -56);
+    }
+}

@@ -1,0 +1,36 @@
+using Ridgewing.Engine;
+using Ridgewing.Play;
+
+namespace Ridgewing.Scenes.Hud;
+
+/// <summary>
+/// Pause and sound from the keyboard: the flight controls' desktop keys (Esc, the gamepad's Start, M) call
+/// <see cref="TogglePause"/> and the sound button; without them this reads Esc, P and M itself.
+/// </summary>
+public sealed class LevelKeys : Behaviour
+{
+    public Gamemanagermain gm = null!;
+    /// <summary>Read the keys here (no desktop flight controls in the scene).</summary>
+    public bool ReadKeys = true;
+
+    public override void OnUpdate()
+    {
+        if (!ReadKeys) return;
+        var input = Runtime.Input;
+        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.P) || input.WasPressed(PadButton.Start)) TogglePause();
+        if (input.WasPressed(Key.M)) gm.onClickMutesound();
+    }
+
+    /// <summary>Opens the pause panel over a running flight, or resumes from it.</summary>
+    public void TogglePause()
+    {
+        if (gm.pausepanel.ActiveSelf) gm.onresume();
+        else if (CanPause()) gm.onpause();
+    }
+
+    // Only a running flight pauses: not over another panel or prompt, nor while the game is already stopped.
+    bool CanPause() =>
+        Time.TimeScale > 0f && !gm.levelcompletepanel.ActiveSelf && !gm.levelfailpanel.ActiveSelf && !gm.boostime30s.ActiveSelf
+        && !gm.boostmenu1.ActiveSelf && !gm.quitpanel.ActiveSelf && !gm.loadingobj.ActiveSelf && !gm.Startpanelinstrctn.ActiveSelf
+        && !gm.changecarobj.ActiveSelf && !gm.changecarobj2.ActiveSelf && !gm.changecarobj3.ActiveSelf;
+}

@@ -1,0 +1,72 @@
+using System.CommandLine;
+using Ridgewing.Desktop;
+using Ridgewing.Engine;
+using Ridgewing.Play.Autopilot;
+using Ridgewing.Progress;
+using Ridgewing.Scenes.Level;
+
+namespace Ridgewing.Tools;
+
+/// <summary>
+/// `bench-render`: the frame rate of the level in flight, from the default view, over the autopilot's fixed
+/// path, next to the rate of an empty window in the same run (the ceiling of this machine's display).
+/// </summary>
+public static class RenderBenchCommand
+{
+    public static Command Command()
+    {
+        var level = new Option<int>("--level") { Description = "Level to fly", DefaultValueFactory = _ => 12 };
+        var frames = new Option<int>("--frames") { Description = "Frames to measure", DefaultValueFactory = _ => 600 };
+        var width = new Option<int>("--width") { Description = "Window width", DefaultValueFactory = _ => 1280 };
+        var height = new Option<int>("--height") { Description = "Window height", DefaultValueFactory = _ => 720 };
+        var cmd = new Command("bench-render", "Measure the render rate of a level in flight (needs a display; use xvfb-run without one)")
+        {
+            level, frames, width, height,
+        };
+        cmd.SetAction(parse => Run(parse.GetValue(level), parse.GetValue(frames), parse.GetValue(width), parse.GetValue(height), Console.Out));
+        return cmd;
+    }
+
+    public static int Run(int level, int frames, int width, int height, TextWriter output)
+    {
+        if (level < 1 || frames < 1 || width < 64 || height < 64)
+        {
+            Console.Error.WriteLine("bench-render needs --level ≥ 1, --frames ≥ 1 and a window of at least 64 × 64");
+            return 2;
+        }
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("bench-render needs a display; run it under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            return 2;
+        }
+        var data = new DataFolder(Path.Combine(Path.GetTempPath(), "ridgewing-bench-render-" + Guid.NewGuid().ToString("N")));
+        var rt = new Runtime(new RuntimeOptions { Seed = 1, Data = data, ScreenWidth = width, ScreenHeight = height });
+        try
+        {
+            GameSetup.RegisterScenes(rt);
+            var host = new HeadlessHost(rt, 1f / 60f);
+            var store = MusicObject.Build(rt);
+            host.RunUntil(() => store.Loaded, 600);
+            store.levelselected = level;
+            store.coinsnumber = 1_000_000;
+            store.levelsunlock = level;
+            rt.Scenes.LoadNow(LevelScene.Name);
+            var pilot = CourseAutopilot.Attach(rt, LevelScene.Last!);
+            // Start measuring once the plane is up and on its way round the course.
+            if (!host.RunUntil(() => pilot.State == AutopilotState.Rings, 60 * 60))
+            {
+                Console.Error.WriteLine($"The autopilot did not get level {level} into the air");
+                return 1;
+            }
+            host.RunSeconds(3f);
+            var result = RenderBench.Run(rt, frames, width, height);
+            output.WriteLine($"level {level} in flight, view {rt.Prefs.GetInt("pos1")}: {result}");
+            output.WriteLine($"median {result.SceneFps:F0} fps (empty window {result.EmptyFps:F0} fps)");
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(data.Path, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}

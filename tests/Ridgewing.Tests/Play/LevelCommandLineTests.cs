@@ -1,0 +1,43 @@
+namespace Ridgewing.Tests.Play;
+
+/// <summary>The level options of the command line.</summary>
+[Collection("Console")]
+public class LevelCommandLineTests
+{
+    static (int Code, string Error) Run(params string[] args)
+    {
+        var saved = Console.Error;
+        var err = new StringWriter();
+        Console.SetError(err);
+        try { return (GameCommandLine.Run(args), err.ToString()); }
+        finally { Console.SetError(saved); }
+    }
+
+    [Theory]
+    [InlineData("--headless", "--level", "0")]
+    [InlineData("--headless", "--level", "-2")]
+    [InlineData("--headless", "--level", "3", "--scene", "Demo")]
+    [InlineData("validate-courses", "--levels", "0")]
+    public void Bad_level_options_exit_with_a_message(params string[] args)
+    {
+        var (code, error) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains("level", error);
+    }
+
+    [Fact]
+    public void A_level_starts_directly_with_a_fresh_store_in_the_data_folder()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "ridgewing-level-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, error) = Run("--headless", "--level", "7", "--frames", "90", "--data-dir", data);
+            Assert.Equal(0, code);
+            string log = File.ReadAllText(Path.Combine(data, "ridgewing.log"));
+            Assert.Contains("level 7 starts", log);
+            Assert.DoesNotContain("[error]", log);
+            Assert.DoesNotContain("[error]", error);
+        }
+        finally { if (Directory.Exists(data)) Directory.Delete(data, true); }
+    }
+}
