@@ -64,7 +64,9 @@ public class CatalogueTests
             game.Rt.Destroy(flying.Root);
         }
 
-        // The propeller of the plane shown turns, and the shop draws the standard wing only for the untagged plane.
+        // Every propeller turns (two on the twins), and the shop draws the standard wing only for the untagged plane.
+        for (int i = 0; i < PlaneCatalogue.All.Count; i++)
+            Assert.Equal(PlaneCatalogue.Get(i).Tag == "wings" ? 2 : 1, shop.carsobjects[i].GetComponentsInChildren<Spin>(true).Count);
         var propeller = shop.carsobjects[0].GetComponentsInChildren<Spin>(true).Single().Transform;
         var before = propeller.LocalRotation;
         game.Step();

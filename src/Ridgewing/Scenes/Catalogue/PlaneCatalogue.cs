@@ -7,8 +7,8 @@ namespace Ridgewing.Scenes.Catalogue;
 /// The planes of the plane shop, in shop order; plane 0 is free and plane i costs i × 10,000 coins. Engine
 /// powers differ so that the engine boost has room for three steps on the weakest planes and one on the
 /// strongest. The plane builder makes the same model for the shop, the main menu and the flight. The tag
-/// places the blur objects: "wings" the big planes, "wings2" the biplane, "wings3" the small nose-heavy
-/// planes; the one untagged plane, the trainer, is shown on the shop's standard wing.
+/// says where the propellers sit: "wings" twin engines on the wing, "wings2" (the biplane) and "wings3" a
+/// nose propeller; the one untagged plane, the trainer, is shown on the shop's standard wing.
 /// </summary>
 public static class PlaneCatalogue
 {

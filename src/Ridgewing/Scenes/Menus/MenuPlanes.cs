@@ -8,7 +8,7 @@ namespace Ridgewing.Scenes.Menus;
 
 /// <summary>
 /// The planes the menus show: the very model the plane builder gives the flying plane, made from the same
-/// description, with its propeller turning behind a faint blur disc. The nose points along +z; the wheels
+/// description, with its propellers turning behind faint blur discs. The nose points along +z; the wheels
 /// touch <see cref="PlaneMeshes.WheelBottom"/> times the object's scale below its origin.
 /// </summary>
 public static class MenuPlanes
@@ -24,11 +24,14 @@ public static class MenuPlanes
     {
         var root = new GameObject(name ?? d.Name, parent) { Tag = d.Tag };
         var model = PlaneBuilder.BuildModel(d, root.Transform, wingParent);
-        model.Propeller.GameObject.AddComponent(new Spin { axis = Vector3.UnitY, degreesPerSecond = PropellerDegreesPerSecond });
-        if (model.BlurDisc.GameObject.GetComponent<MeshRenderer>() is { } blur && model.BlurMaterials.Length > 0)
+        foreach (var (propeller, disc) in model.Propellers)
         {
-            blur.SharedMaterial = model.BlurMaterials[0];
-            blur.Enabled = true;
+            propeller.GameObject.AddComponent(new Spin { axis = Vector3.UnitY, degreesPerSecond = PropellerDegreesPerSecond });
+            if (disc.GameObject.GetComponent<MeshRenderer>() is { } blur && model.BlurMaterials.Length > 0)
+            {
+                blur.SharedMaterial = model.BlurMaterials[0];
+                blur.Enabled = true;
+            }
         }
         return root;
     }
