@@ -118,9 +118,10 @@ public static class MenuUi
     /// <summary>The coins badge in the top-right corner; returns its label.</summary>
     public static Text CoinsBadge(Transform parent, string name = "mycoins")
     {
-        var badge = Panel(parent, "coinsbadge", TopRight, new Vector2(-20, -20), new Vector2(300, 62), PanelColor, 31f, TopRight);
+        // Wide enough for "my coins: " and eight digits.
+        var badge = Panel(parent, "coinsbadge", TopRight, new Vector2(-20, -20), new Vector2(340, 62), PanelColor, 31f, TopRight);
         Icon(badge.GameObject.Transform, "coin", "coin", new Vector2(0, 0.5f), new Vector2(14, 0), 40, Gold, new Vector2(0, 0.5f));
-        return Label(badge.GameObject.Transform, name, "", 26, new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(236, 50), Gold, TextAlign.Right, new Vector2(1, 0.5f));
+        return Label(badge.GameObject.Transform, name, "", 24, new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(270, 50), Gold, TextAlign.Right, new Vector2(1, 0.5f));
     }
 
     /// <summary>Left and right arrow buttons either side of the middle, <paramref name="spread"/> units apart.</summary>
