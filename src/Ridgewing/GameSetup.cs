@@ -57,7 +57,21 @@ public static class GameSetup
         RegisterScenes(rt);
         string first = options.Scene ?? rt.Scenes.NameAt(0);
         if (rt.Scenes.IndexOf(first) < 0) throw new GameSetupException($"There is no scene \"{first}\"");
+        if (string.Equals(first, Ridgewing.Scenes.Level.LevelScene.Name, StringComparison.OrdinalIgnoreCase)) LoadStoreFirst(rt);
         rt.Scenes.LoadNow(first);
         return rt;
+    }
+
+    /// <summary>
+    /// A level started straight from the command line gets the progress store loaded before the level starts,
+    /// as it would be coming from the menus: the level start saves the date and countdown, which must not
+    /// overwrite the saved ones with the store's defaults, and the HUD shows the real coins.
+    /// </summary>
+    static void LoadStoreFirst(Runtime rt)
+    {
+        var store = Ridgewing.Progress.MusicObject.Build(rt);
+        if (!new HeadlessHost(rt, 1f / 60f).RunUntil(() => store.Loaded, 600))
+            rt.Log.Warning("The progress store did not finish loading before the level started");
+        if (Ridgewing.Scenes.Level.LevelScene.DirectLevel is int level) store.levelselected = level;
     }
 }
