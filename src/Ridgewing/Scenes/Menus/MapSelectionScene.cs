@@ -19,8 +19,8 @@ public static class MapSelectionScene
     {
         // Under the sky chosen for the flight.
         MenuStage.Build(rt, SkyCatalogue.Get(controlscript.Find(rt)?.selectSKY ?? 0), pitchDown: 2f);
-        var at = MenuStage.At(FramePosition + new Vector2(0, -40), Depth);
-        float width = MenuStage.Size(FrameSize.X * 0.62f, Depth);
+        var at = MenuStage.At(FramePosition + new Vector2(0, -50), Depth);
+        float width = MenuStage.Size(FrameSize.X * 0.55f, Depth);
         var mountains = MapPictures.Mountains(at, width);
         var city = MapPictures.City(at, width);
         var unknown = MapPictures.Unknown(at, width);
