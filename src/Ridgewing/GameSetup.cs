@@ -27,6 +27,8 @@ public static class GameSetup
 
     public static Runtime CreateRuntime(LaunchOptions options)
     {
+        // The level's heights, trees, clips and code are made in the background while the menus come up.
+        Ridgewing.Scenes.Level.LevelWarmup.Start();
         string dataPath = options.DataDir ?? DataFolder.DefaultPath();
         try { Directory.CreateDirectory(dataPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -30,6 +30,7 @@ public sealed class LevelSession : IDisposable
 
     public LevelSession(int seed = 1, string? dataDir = null, int coins = 1_000_000, int lives = 1000)
     {
+        LevelWarmup.Start(); // as a launch does (GameSetup.CreateRuntime)
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "ridgewing-session-" + Guid.NewGuid().ToString("N"));
         _ownsData = dataDir == null;
         var log = new Log { RecentCapacity = 256 };
