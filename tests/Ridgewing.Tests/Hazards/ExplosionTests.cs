@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ridgewing.Course.Hazards;
 using Ridgewing.Engine;
-using Ridgewing.Scenes.World;
+using Ridgewing.Scenes;
 using Ridgewing.Scenes.Hazards;
 
 namespace Ridgewing.Tests.Hazards;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ridgewing.Engine;
-using Ridgewing.Scenes.World;
+using Ridgewing.Scenes;
 
 namespace Ridgewing.Tests.Meshes;
 

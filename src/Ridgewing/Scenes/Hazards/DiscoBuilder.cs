@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ridgewing.Engine;
-using Ridgewing.Scenes.World;
 using Ridgewing.Scenes.Hazards.Props;
 
 namespace Ridgewing.Scenes.Hazards;

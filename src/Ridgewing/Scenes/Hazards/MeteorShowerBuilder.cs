@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ridgewing.Course.Hazards;
 using Ridgewing.Engine;
-using Ridgewing.Scenes.World;
 using Ridgewing.Scenes.Hazards.Props;
 
 namespace Ridgewing.Scenes.Hazards;

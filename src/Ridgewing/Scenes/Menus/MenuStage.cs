@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ridgewing.Engine;
-using Ridgewing.Scenes.World;
 using Ridgewing.Menus;
 using Ridgewing.Progress;
 using Ridgewing.Scenes.Catalogue;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Ridgewing.Engine;
-using Ridgewing.Scenes.World;
 using Ridgewing.Menus;
 using Ridgewing.Progress;
 using Ridgewing.Scenes.Catalogue;

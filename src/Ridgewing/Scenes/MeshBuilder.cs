@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ridgewing.Engine;
 
-namespace Ridgewing.Scenes.World;
+namespace Ridgewing.Scenes;
 
 /// <summary>
 /// Builds the game's flat-shaded, vertex-coloured low-poly meshes (world props, planes, hazards, menu
