@@ -43,6 +43,9 @@ public static class MenuStage
         return camera;
     }
 
+    /// <summary>The sky chosen for the flight in the progress store (the first sky without a store).</summary>
+    public static SkyDescription ChosenSky(Runtime rt) => SkyCatalogue.Get(controlscript.Find(rt)?.selectSKY ?? 0);
+
     /// <summary>Where a canvas position (units from the screen's middle, y up) lies at <paramref name="depth"/> in front of the camera.</summary>
     public static Vector3 At(Vector2 canvas, float depth)
     {
