@@ -45,6 +45,8 @@ public static class GameSetup
             log.Warning($"No log file in {dataPath}: {e.Message}");
         }
         var prefs = new Prefs(Path.Combine(dataPath, "prefs.txt"), log);
+        int stale = new DataFolder(dataPath).RemoveStaleTemporaries();
+        if (stale > 0) log.Info($"Removed {stale} temporary files left by interrupted saves");
         var rt = new Runtime(new RuntimeOptions
         {
             Log = log,
