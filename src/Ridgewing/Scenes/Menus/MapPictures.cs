@@ -30,7 +30,7 @@ public static class MapPictures
     public static GameObject Mountains(Vector3 position, float width, string name = "mountainimg")
     {
         var holder = Holder(name, position, width);
-        var kit = new MeshKit();
+        var kit = new MeshBuilder();
         kit.Box(new Vector3(0, -0.6f, 0), new Vector3(10, 1.2f, 10), Earth);
         kit.Box(new Vector3(0, 0.02f, 0), new Vector3(10, 0.04f, 10), new Color(0.32f, 0.58f, 0.25f));
         var rock = new Color(0.5f, 0.47f, 0.44f); var snow = new Color(0.96f, 0.97f, 1f);
@@ -47,7 +47,7 @@ public static class MapPictures
             kit.Pyramid(new Vector3(x, 0, z), 0.3f, 0.9f + (float)rng.NextDouble() * 0.5f, 6, pine);
         }
         // The runway with its centre line.
-        kit.Box(new Vector3(0, 0.06f, -1.6f), new Vector3(1.2f, 0.06f, 6.4f), new Color(0.22f, 0.23f, 0.25f), Rotations.Euler(0, 90, 0));
+        kit.Box(new Vector3(0, 0.06f, -1.6f), new Vector3(1.2f, 0.06f, 6.4f), new Color(0.22f, 0.23f, 0.25f), rotation: Rotations.Euler(0, 90, 0));
         for (int i = 0; i < 6; i++)
             kit.Box(new Vector3(-2.6f + i * 1.05f, 0.1f, -1.6f), new Vector3(0.5f, 0.02f, 0.08f), Color.White);
         kit.ToObject("ground", Turn(holder));
@@ -63,7 +63,7 @@ public static class MapPictures
     public static GameObject City(Vector3 position, float width, string name = "cityimg")
     {
         var holder = Holder(name, position, width);
-        var kit = new MeshKit();
+        var kit = new MeshBuilder();
         kit.Box(new Vector3(0, -0.6f, 0), new Vector3(10, 1.2f, 10), new Color(0.34f, 0.34f, 0.36f));
         kit.Box(new Vector3(0, 0.02f, 0), new Vector3(10, 0.04f, 10), new Color(0.42f, 0.43f, 0.46f));
         var rng = new Random(9);
@@ -104,7 +104,7 @@ public static class MapPictures
     public static GameObject Unknown(Vector3 position, float width, string name = "comingimg")
     {
         var holder = Holder(name, position, width);
-        var kit = new MeshKit();
+        var kit = new MeshBuilder();
         kit.Box(new Vector3(0, -0.6f, 0), new Vector3(10, 1.2f, 10), Earth);
         kit.Box(new Vector3(0, 0.02f, 0), new Vector3(10, 0.04f, 10), new Color(0.5f, 0.55f, 0.45f));
         kit.Pyramid(new Vector3(-1.5f, 0, 1.5f), 2.4f, 3.2f, 4, new Color(0.4f, 0.4f, 0.42f));
@@ -121,14 +121,14 @@ public static class MapPictures
     }
 
     /// <summary>A round cloud puff.</summary>
-    static void Puff(MeshKit kit, Vector3 c, float r, Color color)
+    static void Puff(MeshBuilder kit, Vector3 c, float r, Color color)
     {
-        var sections = new List<MeshKit.Section>();
+        var sections = new List<LoftRing>();
         for (int i = 0; i <= 6; i++)
         {
             float a = -MathF.PI / 2 + i * MathF.PI / 6;
-            sections.Add(new MeshKit.Section(c.Z + MathF.Sin(a) * r, MathF.Cos(a) * r * 1.3f, MathF.Cos(a) * r * 0.8f, c.Y, c.X));
+            sections.Add(new LoftRing(c.Z + MathF.Sin(a) * r, c.Y, MathF.Cos(a) * r * 1.3f, MathF.Cos(a) * r * 0.8f, c.X));
         }
-        kit.Loft(sections, 10, _ => color);
+        kit.ClosedLoft(sections, 10, _ => color);
     }
 }

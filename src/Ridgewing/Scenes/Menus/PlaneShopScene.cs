@@ -116,12 +116,12 @@ public static class PlaneShopScene
     /// <summary>The round stand under the turntable.</summary>
     static void Platform(Vector3 at, float fit)
     {
-        var kit = new MeshKit();
+        var kit = new MeshBuilder();
         var top = new Color(0.22f, 0.25f, 0.3f);
-        kit.Loft(new[]
+        kit.ClosedLoft(new[]
         {
-            new MeshKit.Section(-StandHalfHeight, fit * 0.5f, fit * 0.5f),
-            new MeshKit.Section(StandHalfHeight, fit * 0.52f, fit * 0.52f),
+            new LoftRing(-StandHalfHeight, 0, fit * 0.5f, fit * 0.5f),
+            new LoftRing(StandHalfHeight, 0, fit * 0.52f, fit * 0.52f),
         }, 28, _ => top);
         var stand = kit.ToObject("stand", null);
         stand.Transform.LocalPosition = at;
