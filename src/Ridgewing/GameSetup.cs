@@ -27,6 +27,8 @@ public static class GameSetup
 
     public static Runtime CreateRuntime(LaunchOptions options)
     {
+        // The level's heights, trees, clips and code are made in the background while the menus come up.
+        Ridgewing.Scenes.Level.LevelWarmup.Start();
         string dataPath = options.DataDir ?? DataFolder.DefaultPath();
         try { Directory.CreateDirectory(dataPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -45,6 +47,8 @@ public static class GameSetup
             log.Warning($"No log file in {dataPath}: {e.Message}");
         }
         var prefs = new Prefs(Path.Combine(dataPath, "prefs.txt"), log);
+        int stale = new DataFolder(dataPath).RemoveStaleTemporaries();
+        if (stale > 0) log.Info($"Removed {stale} temporary files left by interrupted saves");
         var rt = new Runtime(new RuntimeOptions
         {
             Log = log,
@@ -57,7 +61,21 @@ public static class GameSetup
         RegisterScenes(rt);
         string first = options.Scene ?? rt.Scenes.NameAt(0);
         if (rt.Scenes.IndexOf(first) < 0) throw new GameSetupException($"There is no scene \"{first}\"");
+        if (string.Equals(first, Ridgewing.Scenes.Level.LevelScene.Name, StringComparison.OrdinalIgnoreCase)) LoadStoreFirst(rt);
         rt.Scenes.LoadNow(first);
         return rt;
+    }
+
+    /// <summary>
+    /// A level started straight from the command line gets the progress store loaded before the level starts,
+    /// as it would be coming from the menus: the level start saves the date and countdown, which must not
+    /// overwrite the saved ones with the store's defaults, and the HUD shows the real coins.
+    /// </summary>
+    static void LoadStoreFirst(Runtime rt)
+    {
+        var store = Ridgewing.Progress.MusicObject.Build(rt);
+        if (!new HeadlessHost(rt, 1f / 60f).RunUntil(() => store.Loaded, 600))
+            rt.Log.Warning("The progress store did not finish loading before the level started");
+        if (Ridgewing.Scenes.Level.LevelScene.DirectLevel is int level) store.levelselected = level;
     }
 }

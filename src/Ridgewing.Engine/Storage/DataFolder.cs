@@ -32,6 +32,34 @@ public sealed class DataFolder
         return target;
     }
 
+    /// <summary>
+    /// Deletes the temporary files that writes cut off by a crash left behind (".name.PID.tmp" of a process
+    /// that no longer runs). They never hold a value anyone reads; this only keeps the folder tidy.
+    /// Returns how many were removed.
+    /// </summary>
+    public int RemoveStaleTemporaries()
+    {
+        if (!Directory.Exists(Path)) return 0;
+        int removed = 0;
+        foreach (var file in Directory.EnumerateFiles(Path, ".*.tmp"))
+        {
+            var parts = System.IO.Path.GetFileName(file).Split('.');
+            // ".", name parts…, pid, "tmp"
+            if (parts.Length < 4 || !int.TryParse(parts[^2], out int pid) || IsRunning(pid)) continue;
+            try { File.Delete(file); removed++; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return removed;
+    }
+
+    static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId) return true;
+        try { using var p = System.Diagnostics.Process.GetProcessById(pid); return !p.HasExited; }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
     /// <summary>The platform's data folder for the game: XDG data home on Linux, local app data elsewhere.</summary>
     public static string DefaultPath()
     {

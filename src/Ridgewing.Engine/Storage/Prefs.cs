@@ -1,18 +1,30 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 
 namespace Ridgewing.Engine;
 
 /// <summary>
 /// The key-value preference store of integers. Absent keys read 0. Values persist in a small text file
-/// ("key=value" lines) written atomically at the end of any frame that changed something, and on quit.
+/// ("key=value" lines under a checksum line) written atomically at the end of any frame that changed
+/// something, and on quit.
 /// </summary>
+/// <remarks>
+/// A digit flipped or a line cut short would still read as a number, so the file starts with
+/// "#ridgewing-prefs sha256 " and the first 16 hex digits of the SHA-256 of the lines below it. A file
+/// whose checksum line is missing, malformed or does not match is damaged: it is moved aside (the data
+/// folder's naming) and every key reads its default. The file is one value: it loads whole or not at all.
+/// </remarks>
 public sealed class Prefs
 {
     readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     readonly string? _file;
     readonly Log? _log;
     bool _dirty;
+
+    const string ChecksumPrefix = "#ridgewing-prefs sha256 ";
+    const int ChecksumDigits = 16;
+    static readonly UTF8Encoding Utf8Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>An in-memory store (tests).</summary>
     public Prefs() { }
@@ -44,12 +56,13 @@ public sealed class Prefs
     public void Flush()
     {
         if (!_dirty || _file is null) return;
-        var sb = new StringBuilder();
+        var body = new StringBuilder();
         foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
-            sb.Append(k).Append('=').Append(v.ToString(CultureInfo.InvariantCulture)).Append('\n');
+            body.Append(k).Append('=').Append(v.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        string text = body.ToString();
         try
         {
-            AtomicFile.WriteAllText(_file, sb.ToString());
+            AtomicFile.WriteAllText(_file, ChecksumPrefix + Checksum(Encoding.UTF8.GetBytes(text)) + "\n" + text);
             _dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -58,30 +71,68 @@ public sealed class Prefs
         }
     }
 
+    static string Checksum(ReadOnlySpan<byte> body) =>
+        Convert.ToHexStringLower(SHA256.HashData(body), 0, ChecksumDigits / 2);
+
     void Load()
     {
         if (_file is null || !File.Exists(_file)) return;
-        string text;
-        try { text = File.ReadAllText(_file); }
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(_file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log?.Error($"Could not read the preference file {_file}: {e.Message}; using defaults");
             return;
         }
-        var parsed = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (Parse(bytes, out var parsed) is { } problem)
+        {
+            Damaged(problem);
+            return;
+        }
+        foreach (var (k, v) in parsed) _values[k] = v;
+    }
+
+    /// <summary>Null when the file's bytes are a whole preference file, else what is wrong with them.</summary>
+    static string? Parse(byte[] bytes, out Dictionary<string, int> parsed)
+    {
+        parsed = new Dictionary<string, int>(StringComparer.Ordinal);
+        int newline = Array.IndexOf(bytes, (byte)'\n');
+        if (newline != ChecksumPrefix.Length + ChecksumDigits || !bytes.AsSpan(0, ChecksumPrefix.Length).SequenceEqual(Encoding.ASCII.GetBytes(ChecksumPrefix)))
+            return bytes.Length == 0 ? "it is empty" : "its checksum line is missing or malformed";
+        ReadOnlySpan<byte> body = bytes.AsSpan(newline + 1);
+        string stated = Encoding.ASCII.GetString(bytes, ChecksumPrefix.Length, ChecksumDigits);
+        if (stated != Checksum(body)) return "its checksum does not match its contents";
+
+        string text;
+        try { text = Utf8Strict.GetString(body); }
+        catch (DecoderFallbackException) { return "it is not UTF-8 text"; }
         foreach (var raw in text.Split('\n'))
         {
             var line = raw.TrimEnd('\r');
             if (line.Length == 0) continue;
             int eq = line.IndexOf('=');
             if (eq <= 0 || !int.TryParse(line.AsSpan(eq + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
-            {
-                _log?.Error($"The preference file {_file} is damaged (line \"{Truncate(line)}\"); using defaults");
-                return;
-            }
+                return $"line \"{Truncate(line)}\"";
             parsed[line[..eq]] = value;
         }
-        foreach (var (k, v) in parsed) _values[k] = v;
+        return null;
+    }
+
+    /// <summary>Keeps the damaged file for a look later (the next flush would replace it) and says so once.</summary>
+    void Damaged(string problem)
+    {
+        string file = _file!;
+        string kept;
+        try
+        {
+            var folder = new DataFolder(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(file)) ?? ".");
+            kept = $"; kept aside as \"{folder.MoveAside(System.IO.Path.GetFileName(file))}\"";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = $"; it could not be moved aside ({e.Message})";
+        }
+        _log?.Error($"The preference file {file} is damaged ({problem}); using defaults{kept}");
     }
 
     static string Truncate(string s) => s.Length <= 40 ? s : s[..40] + "…";

@@ -16,6 +16,12 @@ public sealed class trigerlevelcomplte : Behaviour
     public GameObject arrow = null!;
     public bool activemesh;
 
+    /// <summary>
+    /// Set by the completion: a level is won once per load of the scene. The win panel alone is no guard,
+    /// since the plane-change prompt hides it while the plane still stands in the volume.
+    /// </summary>
+    public bool completed;
+
     public override void OnStarted()
     {
         arrow = Find(ArrowName) ?? throw new InvalidOperationException($"The landing volume needs the guide arrow \"{ArrowName}\"");
@@ -49,8 +55,9 @@ public sealed class trigerlevelcomplte : Behaviour
         var gm = Gamemanagermain.instance!;
         if (gm.checkpoints > 0 || other.GameObject.Tag != triggerrrrrrtetttstt.PlaneTag) return;
         timerlvlcomp += Time.DeltaTime;
-        if (timerlvlcomp > 0.1f && !gm.levelcompletepanel.ActiveSelf)
+        if (timerlvlcomp > 0.1f && !gm.levelcompletepanel.ActiveSelf && !completed)
         {
+            completed = true;
             gm.onlevelcomplete();
             gm.playwin();
             gm.levelcompletepanel.SetActive(true);

@@ -48,6 +48,9 @@ public sealed class carselect : Behaviour
     /// <summary>The number of planes (this object's children).</summary>
     public int ItemCount => carsobjects.Length > 0 ? carsobjects.Length : Transform.ChildCount;
 
+    /// <summary>Whether a plane with this tag brings its own wings; the others are shown on the standard <see cref="wings"/>.</summary>
+    public static bool HasOwnWings(string tag) => tag is "wings" or "wings2" or "wings3";
+
     /// <summary>Whether the plane at <paramref name="index"/> is owned.</summary>
     public bool Owns(int index) => index >= 0 && index < carbuy.Length && carbuy[index] == 1;
 
@@ -94,8 +97,7 @@ public sealed class carselect : Behaviour
     {
         if (!continuebool || carsobjects.Length == 0) return;
         string tag = carsobjects[carselected].Tag;
-        bool tagged = tag is "wings" or "wings2" or "wings3";
-        SetDrawn(wings, !tagged);
+        SetDrawn(wings, !HasOwnWings(tag));
         if (menu)
         {
             var turn = Rotations.Euler(0, TurnDegreesPerSecond * Time.DeltaTime, 0);

@@ -16,6 +16,10 @@ public sealed partial class Gamemanagermain
         levelcompletepanel?.SetActive(false);
         changecarobj?.SetActive(true);
         if (changecarcoins != null) changecarcoins.Content = ChangeCarCoinsText(Store.coinsnumber);
+        // The plane still stands in the landing volume, which counts a win whenever the win panel is hidden:
+        // once time runs again on the way out it would pay and unlock the next level as well.
+        if (planeone != null)
+            foreach (var collider in planeone.GetComponentsInChildren<Collider>(true)) collider.Enabled = false;
     }
 
     /// <summary>Prompt 1 accepted: the next level, with a new plane chosen first.</summary>

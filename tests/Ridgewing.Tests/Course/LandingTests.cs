@@ -69,6 +69,16 @@ public class LandingTests
         f.Step(30);
         Assert.Equal(coins, f.Gm.coinsnumber);
         Assert.Equal(1, f.Rt.Audio.PlayHistory.Skip(before).Count(c => c == "winsound"));
+
+        // The plane-change prompt hides the win panel while the plane still stands in the volume: no second win.
+        f.Gm.changecar();
+        Assert.False(f.Gm.levelcompletepanel.ActiveSelf);
+        f.Rt.Time.TimeScale = 1f;
+        stay.Steps = 20;
+        f.Step(30);
+        Assert.Equal(5, f.Store.levelsunlock);
+        Assert.Equal(coins, f.Gm.coinsnumber);
+        Assert.Equal(1f, f.Rt.Time.TimeScale);
     }
 
     [Fact]

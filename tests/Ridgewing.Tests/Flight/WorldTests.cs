@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgewing.Engine;
 using Ridgewing.Flight;
+using Ridgewing.Scenes;
 using Ridgewing.Scenes.Level;
 using Ridgewing.Scenes.Plane;
 using Ridgewing.Scenes.Sounds;

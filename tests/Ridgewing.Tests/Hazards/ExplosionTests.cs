@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgewing.Course.Hazards;
 using Ridgewing.Engine;
+using Ridgewing.Scenes;
 using Ridgewing.Scenes.Hazards;
 
 namespace Ridgewing.Tests.Hazards;
@@ -13,7 +14,7 @@ public class ExplosionTests
         return (rt, new HeadlessHost(rt, frame));
     }
 
-    static Mesh Rock() => new MeshKit().Ellipsoid(Vector3.Zero, new Vector3(3, 2, 3), Color.Gray, 6, 4).Build("rock");
+    static Mesh Rock() => new MeshBuilder().Ellipsoid(Vector3.Zero, new Vector3(3, 2, 3), Color.Gray, 6, 4).Build("rock");
 
     [Fact]
     public void An_explosion_added_by_hand_reports_once_and_switches_itself_off()

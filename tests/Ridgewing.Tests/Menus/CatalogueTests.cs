@@ -1,6 +1,9 @@
+using System.Numerics;
 using Ridgewing.Engine;
+using Ridgewing.Menus;
+using Ridgewing.Scenes.Plane;
+using Ridgewing.Scenes.Sounds;
 using Ridgewing.Scenes.Catalogue;
-using Ridgewing.Scenes.Menus;
 
 namespace Ridgewing.Tests.Menus;
 
@@ -28,20 +31,52 @@ public class CatalogueTests
         Assert.Same(planes[0], PlaneCatalogue.Get(99));
     }
 
+    /// <summary>Every mesh under an object with its place relative to that object, in a fixed order.</summary>
+    static List<(string Mesh, int Triangles, Vector3 At)> Parts(Transform root) =>
+        root.GameObject.GetComponentsInChildren<MeshFilter>(true)
+            .Select(f => (f.Mesh!.Name, f.Mesh.Triangles.Length / 3, Round(root.InverseTransformPoint(f.Transform.Position))))
+            .OrderBy(p => p.Name).ThenBy(p => p.Item3.X).ThenBy(p => p.Item3.Y).ThenBy(p => p.Item3.Z).ToList();
+
+    static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2), MathF.Round(v.Z, 2));
+
     [Fact]
-    public void Every_plane_model_has_its_propellers_and_a_body()
+    public void The_menus_show_each_plane_as_it_flies_with_its_propeller_turning()
     {
-        var rt = new Runtime();
-        foreach (var d in PlaneCatalogue.All)
+        using var game = new MenuGame().WithStore(s => s.savecarsbuy("0"));
+        game.Open("LevelsMenu");
+        var shop = game.The<carselect>();
+        var standard = shop.wings!;
+        Assert.Single(PlaneCatalogue.All, d => !carselect.HasOwnWings(d.Tag));
+        for (int i = 0; i < PlaneCatalogue.All.Count; i++)
         {
-            var model = PlanePreview.Build(d, null);
-            Assert.Equal(d.Tag, model.Tag);
-            int props = model.Transform.Children.Count(c => c.GameObject.Name.StartsWith("propeller", StringComparison.Ordinal));
-            Assert.Equal(d.Tag == "wings" ? 2 : 1, props);
-            var body = model.FindChild("body")!.GetComponent<MeshFilter>()!.Mesh!;
-            Assert.True(body.Bounds.Size.Z >= d.Length * 0.99f, d.Name);
-            Assert.True(body.Bounds.Size.X >= d.Span * 0.99f, d.Name);
+            var d = PlaneCatalogue.Get(i);
+            var shown = shop.carsobjects[i];
+            Assert.Equal(d.Tag, shown.Tag);
+
+            PlaneBuilder.PlayerPlane flying = null!;
+            game.Rt.Build(() => flying = PlaneBuilder.BuildPlayer(d, new Vector3(0, 500, 0), FlightSounds.Shared));
+            var flyingParts = Parts(flying.Model.Body.Transform.Parent!).Concat(Parts(flying.Model.Wings.Transform.Parent!)).OrderBy(p => p.Mesh).ThenBy(p => p.At.X).ThenBy(p => p.At.Y).ThenBy(p => p.At.Z);
+            // The untagged plane's wings sit on the shop's standard wing, in the same place under the same pose.
+            var shopParts = Parts(shown.Transform).AsEnumerable();
+            if (!carselect.HasOwnWings(d.Tag)) shopParts = shopParts.Concat(Parts(standard.Transform.GetChild(0)));
+            Assert.Equal(flyingParts, shopParts.OrderBy(p => p.Mesh).ThenBy(p => p.At.X).ThenBy(p => p.At.Y).ThenBy(p => p.At.Z));
+            Assert.Equal(d.EnginePower, flying.Controller.m_MaxEnginePower);
+            game.Rt.Destroy(flying.Root);
         }
+
+        // Every propeller turns (two on the twins), and the shop draws the standard wing only for the untagged plane.
+        for (int i = 0; i < PlaneCatalogue.All.Count; i++)
+            Assert.Equal(PlaneCatalogue.Get(i).Tag == "wings" ? 2 : 1, shop.carsobjects[i].GetComponentsInChildren<Spin>(true).Count);
+        var propeller = shop.carsobjects[0].GetComponentsInChildren<Spin>(true).Single().Transform;
+        var before = propeller.LocalRotation;
+        game.Step();
+        Assert.NotEqual(before, propeller.LocalRotation);
+        Assert.NotEmpty(standard.GetComponentsInChildren<MeshRenderer>(true));
+        Assert.DoesNotContain(shop.carsobjects[0].GetComponentsInChildren<MeshRenderer>(true), r => r.GameObject.Name.StartsWith("wing", StringComparison.Ordinal));
+        Assert.All(standard.GetComponentsInChildren<MeshRenderer>(true), r => Assert.True(r.Enabled));
+        game.Tap("buttonright");
+        game.Step();
+        Assert.All(standard.GetComponentsInChildren<MeshRenderer>(true), r => Assert.False(r.Enabled));
     }
 
     [Fact]

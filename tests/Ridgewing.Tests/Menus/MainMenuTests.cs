@@ -1,5 +1,6 @@
 using Ridgewing.Engine;
 using Ridgewing.Menus;
+using Ridgewing.Scenes.Catalogue;
 
 namespace Ridgewing.Tests.Menus;
 
@@ -27,6 +28,24 @@ public class MainMenuTests
         Assert.Equal(1, game.Prefs.GetInt("mainmenu"));
         Assert.Equal("LevelsMenu", game.Scene);
         TestStore.AssertSaved(game, "_Key5", "0");
+    }
+
+    [Fact]
+    public void The_plane_on_display_becomes_the_favourite_once_the_store_has_loaded_at_launch()
+    {
+        using var game = new MenuGame();
+        TestStore.Put(game, "_Key7", "3");
+        game.Rt.Scenes.LoadNow(0);
+        game.Arrive("Mainmenu", 0.1f);
+        var display = game.Obj("displayplane");
+        // The favourite is read a second after launch; until then the first plane is shown.
+        Assert.Contains(display.GetComponentsInChildren<MeshFilter>(true), f => f.Mesh!.Name == PlaneCatalogue.Get(0).Name + " body");
+        TestStore.WaitLoaded(game);
+        game.Step(2);
+        var meshes = display.GetComponentsInChildren<MeshFilter>(true).Select(f => f.Mesh!.Name).ToList();
+        Assert.Contains(PlaneCatalogue.Get(3).Name + " body", meshes);
+        Assert.DoesNotContain(PlaneCatalogue.Get(0).Name + " body", meshes);
+        Assert.Equal(3, display.GetComponent<Ridgewing.Scenes.Menus.DisplayPlane>()!.shown);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using Ridgewing.Scenes.Catalogue;
 
 namespace Ridgewing.Tests.Menus;
 
-/// <summary>The whole way from launch to a flight, by taps on the drawn buttons of the real scenes.</summary>
+/// <summary>The whole way from launch to a flight in the level scene, by taps on the drawn buttons of the real scenes.</summary>
 public class MenuWalkTests
 {
     [Theory]
@@ -46,6 +46,13 @@ public class MenuWalkTests
         Assert.Equal("Level 1", game.TextOf("leveltext"));
         game.Tap("selectBtn");
         game.Arrive("level1", 1.1f);
+
+        // The level scene flies the plane and under the sky that were bought and chosen.
+        Assert.Equal(3, game.Rt.Scenes.ActiveIndex);
+        Assert.True(Ridgewing.Scenes.Level.LevelScene.Last!.Manager.leveloneobjects.ActiveSelf);
+        LevelRoundTripTests.AssertFlies(game, 1);
+        Assert.Equal(SkyCatalogue.Get(1).Zenith, game.Rt.Render.Skybox!.Color);
+        Assert.Equal(SkyCatalogue.Get(1).Horizon, game.Rt.Render.Skybox.GetColor("_HorizonColor"));
 
         var store = game.Store;
         Assert.Equal(1, store.levelselected);

@@ -60,17 +60,28 @@ public class ScreenShapeTests
             var text = t.Object.GetComponent<Text>()!;
             Assert.True(text.FontSize * t.Scale >= 14f, $"{what}: \"{text.Content}\" is {text.FontSize * t.Scale:0.#} px high");
             Assert.True(Inside(t.Rect, w, h), $"{what}: \"{text.Content}\" at {t.Rect} is off the {w}x{h} screen");
+            float inkW = LongestLine(text) * text.FontSize * t.Scale * LetterWidth;
+            Assert.True(inkW <= t.Rect.Width + 2, $"{what}: \"{text.Content}\" needs about {inkW:0} px but its box is {t.Rect.Width:0} px wide");
         }
         foreach (var b in buttons) Assert.True(Inside(b.Rect, w, h), $"{what}: button \"{b.Object.Name}\" at {b.Rect} is off the screen");
         for (int i = 0; i < buttons.Count; i++)
             for (int j = i + 1; j < buttons.Count; j++)
                 Assert.False(Overlap(buttons[i].Rect, buttons[j].Rect) && !Related(buttons[i].Object, buttons[j].Object),
                     $"{what}: buttons \"{buttons[i].Object.Name}\" and \"{buttons[j].Object.Name}\" overlap");
+        foreach (var t in texts)
+            foreach (var b in buttons)
+                Assert.False(Overlap(Ink(t), b.Rect) && !Related(t.Object, b.Object),
+                    $"{what}: text \"{t.Object.GetComponent<Text>()!.Content}\" runs into button \"{b.Object.Name}\"");
         for (int i = 0; i < texts.Count; i++)
             for (int j = i + 1; j < texts.Count; j++)
                 Assert.False(Overlap(Ink(texts[i]), Ink(texts[j])) && !Related(texts[i].Object, texts[j].Object),
                     $"{what}: texts \"{texts[i].Object.GetComponent<Text>()!.Content}\" and \"{texts[j].Object.GetComponent<Text>()!.Content}\" overlap");
     }
+
+    /// <summary>Average advance of a letter of the menus' bold font, in font heights (measured on the drawn shop texts, rounded up).</summary>
+    const float LetterWidth = 0.55f;
+
+    static int LongestLine(Text text) => text.Content.Split('\n').Max(l => l.Length);
 
     /// <summary>The part of a text's box its letters cover: one line of its size, about half as wide per letter.</summary>
     static ScreenRect Ink(PlacedElement t)
@@ -78,7 +89,7 @@ public class ScreenShapeTests
         var text = t.Object.GetComponent<Text>()!;
         int lines = text.Content.Split('\n').Length;
         float px = text.FontSize * t.Scale;
-        float inkW = MathF.Min(t.Rect.Width, text.Content.Split('\n').Max(l => l.Length) * px * 0.55f);
+        float inkW = MathF.Min(t.Rect.Width, LongestLine(text) * px * LetterWidth);
         float inkH = MathF.Min(t.Rect.Height, lines * px * 1.1f);
         float x = text.Align switch
         {

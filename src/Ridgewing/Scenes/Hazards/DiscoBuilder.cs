@@ -20,7 +20,7 @@ public static class DiscoBuilder
         var ball = new GameObject("glitterball", disco.Transform);
         ball.AddComponent(new MeshFilter
         {
-            Mesh = new MeshKit()
+            Mesh = new MeshBuilder()
                 .Ellipsoid(Vector3.Zero, new Vector3(7f), Color.White, 16, 10, shade: _ => glints[rng.Next(glints.Length)])
                 .Box(new Vector3(0, 10, 0), new Vector3(0.3f, 9, 0.3f), new Color(0.6f, 0.6f, 0.6f))
                 .Build("glitterball"),
@@ -40,7 +40,7 @@ public static class DiscoBuilder
             lamp.Transform.LocalPosition = dir * 8;
             lights[k] = lamp.AddComponent(new Light { Type = LightType.Point, Intensity = 3, Range = 140 });
             var beam = new GameObject("discobeam" + (k + 1), ring.Transform);
-            beam.AddComponent(new MeshFilter { Mesh = new MeshKit().Tube(dir * 5, dir * 70, 0.6f, 11, Color.White, 10, caps: false).Build("discobeam") });
+            beam.AddComponent(new MeshFilter { Mesh = new MeshBuilder().Tube(dir * 5, dir * 70, 0.6f, 11, Color.White, 10, caps: false).Build("discobeam") });
             beams[k] = beam.AddComponent(new MeshRenderer { SharedMaterial = new Material("discobeam", new Color(1, 1, 1, 0.25f)) { Transparent = true, Lit = false } });
         }
         ring.AddComponent(new DiscoLights { lights = lights, beams = beams });
@@ -80,7 +80,7 @@ public static class DiscoBuilder
         var flashObj = new GameObject("discoflash", burst.Transform);
         var flash = flashObj.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.6f, 1f), Intensity = 0, Range = 400 });
         var shock = new GameObject("discoshock", burst.Transform);
-        shock.AddComponent(new MeshFilter { Mesh = new MeshKit().Ellipsoid(Vector3.Zero, Vector3.One, Color.White, 16, 8).Build("discoshock") });
+        shock.AddComponent(new MeshFilter { Mesh = new MeshBuilder().Ellipsoid(Vector3.Zero, Vector3.One, Color.White, 16, 8).Build("discoshock") });
         shock.AddComponent(new MeshRenderer { SharedMaterial = new Material("discoshock", new Color(1f, 0.55f, 0.95f, 0.5f)) { Transparent = true, Lit = false } });
         shock.SetActive(false);
         burst.AddComponent(new ExplosionFlash { flash = flash, flashIntensity = 6, burst = confetti, burstSeconds = 0.35f, shock = shock, shockRadius = 90, shockSeconds = 0.7f, explodeMesh = false });

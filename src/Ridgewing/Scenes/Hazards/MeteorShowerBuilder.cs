@@ -28,7 +28,7 @@ public static class MeteorShowerBuilder
         for (int i = 0; i < 3; i++)
         {
             int n = i + 1;
-            var rockMesh = new MeshKit().Ellipsoid(Vector3.Zero, new Vector3(34, 30, 32), new Color(0.36f, 0.16f, 0.1f), 12, 8, jitter: 0.28f, seed: 40 + n,
+            var rockMesh = new MeshBuilder().Ellipsoid(Vector3.Zero, new Vector3(34, 30, 32), new Color(0.36f, 0.16f, 0.1f), 12, 8, jitter: 0.28f, seed: 40 + n,
                 shade: d => d.Y > 0.2f ? new Color(0.42f, 0.2f, 0.12f) : new Color(0.55f, 0.22f, 0.08f)).Build("meteor" + n);
 
             var rock = new GameObject("meteor" + n, root.Transform);
@@ -63,7 +63,7 @@ public static class MeteorShowerBuilder
                 Spread = 1, ShapeRadius = 20, WorldSpace = true, MaxParticles = 500, Playing = false,
             });
             var shock = new GameObject($"meteor{n}shock", blast.Transform);
-            shock.AddComponent(new MeshFilter { Mesh = new MeshKit().Ellipsoid(Vector3.Zero, Vector3.One, Color.White, 16, 8).Build("shock") });
+            shock.AddComponent(new MeshFilter { Mesh = new MeshBuilder().Ellipsoid(Vector3.Zero, Vector3.One, Color.White, 16, 8).Build("shock") });
             shock.AddComponent(new MeshRenderer { SharedMaterial = new Material("shock", new Color(1f, 0.6f, 0.25f, 0.55f)) { Transparent = true, Lit = false } });
             shock.SetActive(false);
             blast.AddComponent(new ExplosionFlash { flash = flash, flashIntensity = 10, burst = fire, shock = shock, shockRadius = 260 });

@@ -57,7 +57,7 @@ public static class MonsterBuilder
         strike.Transform.LocalScale = new Vector3(body.StrikeScale);
         var volume = strike.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0f, Enabled = false });
         var shell = new GameObject(name + "strikeshell", strike.Transform);
-        shell.AddComponent(new MeshFilter { Mesh = new MeshKit().Ellipsoid(Vector3.Zero, Vector3.One, Color.White, 14, 9).Build("strikeshell") });
+        shell.AddComponent(new MeshFilter { Mesh = new MeshBuilder().Ellipsoid(Vector3.Zero, Vector3.One, Color.White, 14, 9).Build("strikeshell") });
         shell.AddComponent(new MeshRenderer { SharedMaterial = new Material("strikeshell", body.StrikeColor) { Transparent = true, Lit = false } });
         shell.SetActive(false);
         strike.AddComponent(new StrikeShell { volume = volume, shell = shell });
@@ -83,7 +83,7 @@ public static class MonsterBuilder
 
     // ---- shared helpers ------------------------------------------------------------------------
 
-    static GameObject Part(string name, Transform parent, Vector3 at, MeshKit? kit, Material material)
+    static GameObject Part(string name, Transform parent, Vector3 at, MeshBuilder? kit, Material material)
     {
         var o = new GameObject(name, parent);
         o.Transform.LocalPosition = at;
@@ -118,12 +118,12 @@ public static class MonsterBuilder
         var mat = new Material("kong", Color.White);
 
         var model = new GameObject("kongmodel", root.Transform);
-        var torso = Part("kongtorso", model.Transform, new Vector3(0, 48, 0), new MeshKit()
+        var torso = Part("kongtorso", model.Transform, new Vector3(0, 48, 0), new MeshBuilder()
             .Ellipsoid(Vector3.Zero, new Vector3(20, 23, 15), fur, 12, 8)
             .Ellipsoid(new Vector3(0, 14, -3), new Vector3(23, 10, 13), fur, 10, 6)
             .Ellipsoid(new Vector3(0, -1, 9), new Vector3(13, 15, 8), chestFur, 10, 6), mat);
 
-        var head = Part("konghead", torso.Transform, new Vector3(0, 24, 5), new MeshKit()
+        var head = Part("konghead", torso.Transform, new Vector3(0, 24, 5), new MeshBuilder()
             .Ellipsoid(new Vector3(0, 4, 0), new Vector3(11, 11, 11), fur, 10, 7)
             .Ellipsoid(new Vector3(0, 1, 8), new Vector3(8, 7, 5), skin, 8, 6)
             .Ellipsoid(new Vector3(0, -3, 11), new Vector3(6.5f, 4.5f, 4), skin, 8, 5)
@@ -136,7 +136,7 @@ public static class MonsterBuilder
 
         GameObject Arm(string n, float side)
         {
-            return Part(n, torso.Transform, new Vector3(21 * side, 12, 0), new MeshKit()
+            return Part(n, torso.Transform, new Vector3(21 * side, 12, 0), new MeshBuilder()
                 .Tube(Vector3.Zero, new Vector3(4 * side, -26, 3), 7.5f, 6f, fur)
                 .Tube(new Vector3(4 * side, -26, 3), new Vector3(5 * side, -50, 8), 6f, 7f, fur)
                 .Ellipsoid(new Vector3(5 * side, -53, 9), new Vector3(8, 7, 9), new Color(0.32f, 0.25f, 0.2f), 8, 6), mat);
@@ -146,7 +146,7 @@ public static class MonsterBuilder
 
         GameObject Leg(string n, float side)
         {
-            return Part(n, model.Transform, new Vector3(10 * side, 28, -3), new MeshKit()
+            return Part(n, model.Transform, new Vector3(10 * side, 28, -3), new MeshBuilder()
                 .Tube(Vector3.Zero, new Vector3(0, -14, 4), 9f, 7f, fur)
                 .Tube(new Vector3(0, -14, 4), new Vector3(0, -26, 0), 7f, 6f, fur)
                 .Box(new Vector3(0, -27, 5), new Vector3(10, 3, 16), skin), mat);
@@ -203,24 +203,24 @@ public static class MonsterBuilder
 
         var model = new GameObject("rexmodel", root.Transform);
         var stripes = (Func<Vector3, Color>)(n => n.Y > 0.35f && ((int)((n.Z + 1) * 6) % 2 == 0) ? dark : green);
-        var body = Part("rexbody", model.Transform, new Vector3(0, 42, 0), new MeshKit()
+        var body = Part("rexbody", model.Transform, new Vector3(0, 42, 0), new MeshBuilder()
             .Ellipsoid(Vector3.Zero, new Vector3(14, 16, 30), green, 12, 8, shade: stripes)
             .Ellipsoid(new Vector3(0, -5, 5), new Vector3(11, 10, 23), belly, 10, 6), mat);
 
-        var head = Part("rexhead", body.Transform, new Vector3(0, 10, 26), new MeshKit()
+        var head = Part("rexhead", body.Transform, new Vector3(0, 10, 26), new MeshBuilder()
             .Tube(new Vector3(0, -6, -8), new Vector3(0, 2, 6), 10f, 8f, green)
             .Ellipsoid(new Vector3(0, 4, 15), new Vector3(9.5f, 9, 15), green, 10, 7)
             .Box(new Vector3(0, 1.5f, 27), new Vector3(13, 8, 15), green)
             .Box(new Vector3(-6.2f, 8, 18), new Vector3(2, 2.5f, 3.5f), eye)
             .Box(new Vector3(6.2f, 8, 18), new Vector3(2, 2.5f, 3.5f), eye)
             .Box(new Vector3(0, 10, 17), new Vector3(14, 2, 6), dark), mat);
-        var upperTeeth = new MeshKit();
+        var upperTeeth = new MeshBuilder();
         for (int k = 0; k < 5; k++)
             foreach (float side in new[] { -5.2f, 5.2f })
                 upperTeeth.Cone(new Vector3(side, -2.4f, 21 + k * 3), new Vector3(side, -5.5f, 21 + k * 3), 1.1f, teeth, 4);
         Part("rexteeth", head.Transform, Vector3.Zero, upperTeeth, mat);
 
-        var jawKit = new MeshKit()
+        var jawKit = new MeshBuilder()
             .Box(new Vector3(0, -3, 13), new Vector3(12, 4, 25), green)
             .Box(new Vector3(0, -0.8f, 13), new Vector3(9, 0.6f, 21), mouth);
         for (int k = 0; k < 5; k++)
@@ -228,13 +228,13 @@ public static class MonsterBuilder
                 jawKit.Cone(new Vector3(side, -1f, 15 + k * 3), new Vector3(side, 2f, 15 + k * 3), 1f, teeth, 4);
         var jaw = Part("rexjaw", head.Transform, new Vector3(0, -2, 8), jawKit, mat);
 
-        var tail1 = Part("rextail1", body.Transform, new Vector3(0, 2, -26), new MeshKit().Tube(Vector3.Zero, new Vector3(0, -3, -30), 12f, 8f, green, 10), mat);
-        var tail2 = Part("rextail2", tail1.Transform, new Vector3(0, -3, -30), new MeshKit().Tube(Vector3.Zero, new Vector3(0, -3, -28), 8f, 4f, green, 8), mat);
-        var tail3 = Part("rextail3", tail2.Transform, new Vector3(0, -3, -28), new MeshKit().Cone(Vector3.Zero, new Vector3(0, -2, -30), 4f, dark, 6), mat);
+        var tail1 = Part("rextail1", body.Transform, new Vector3(0, 2, -26), new MeshBuilder().Tube(Vector3.Zero, new Vector3(0, -3, -30), 12f, 8f, green, 10), mat);
+        var tail2 = Part("rextail2", tail1.Transform, new Vector3(0, -3, -30), new MeshBuilder().Tube(Vector3.Zero, new Vector3(0, -3, -28), 8f, 4f, green, 8), mat);
+        var tail3 = Part("rextail3", tail2.Transform, new Vector3(0, -3, -28), new MeshBuilder().Cone(Vector3.Zero, new Vector3(0, -2, -30), 4f, dark, 6), mat);
 
         GameObject Leg(string n, float side)
         {
-            var kit = new MeshKit()
+            var kit = new MeshBuilder()
                 .Ellipsoid(new Vector3(0, -8, 2), new Vector3(8, 14, 12), green, 10, 6)
                 .Tube(new Vector3(0, -18, 4), new Vector3(0, -37, -4), 6f, 4f, green)
                 .Box(new Vector3(0, -40, 3), new Vector3(9, 3, 18), dark);
@@ -244,7 +244,7 @@ public static class MonsterBuilder
         var legL = Leg("rexlegL", -1);
         var legR = Leg("rexlegR", 1);
         foreach (float side in new[] { -1f, 1f })
-            Part(side < 0 ? "rexarmL" : "rexarmR", body.Transform, new Vector3(9 * side, -4, 22), new MeshKit()
+            Part(side < 0 ? "rexarmL" : "rexarmR", body.Transform, new Vector3(9 * side, -4, 22), new MeshBuilder()
                 .Tube(Vector3.Zero, new Vector3(0, -7, 5), 2.5f, 2f, green, 6)
                 .Cone(new Vector3(0, -7, 5), new Vector3(0, -10, 8), 1.5f, teeth, 4), mat);
 
@@ -302,7 +302,7 @@ public static class MonsterBuilder
         var model = new GameObject("godzillamodel", root.Transform);
         GameObject Leg(string n, float side)
         {
-            var kit = new MeshKit()
+            var kit = new MeshBuilder()
                 .Tube(Vector3.Zero, new Vector3(2 * side, -22, 3), 14f, 12f, skin, 10)
                 .Tube(new Vector3(2 * side, -22, 3), new Vector3(0, -42, 0), 12f, 11f, skin, 10)
                 .Box(new Vector3(0, -44, 6), new Vector3(18, 5, 26), dark);
@@ -312,34 +312,34 @@ public static class MonsterBuilder
         var legL = Leg("godzillalegL", -1);
         var legR = Leg("godzillalegR", 1);
 
-        var torso = Part("godzillatorso", model.Transform, new Vector3(0, 50, 0), new MeshKit()
+        var torso = Part("godzillatorso", model.Transform, new Vector3(0, 50, 0), new MeshBuilder()
             .Ellipsoid(new Vector3(0, 28, 0), new Vector3(24, 34, 19), skin, 12, 9)
             .Ellipsoid(new Vector3(0, 25, 9), new Vector3(17, 27, 12), belly, 10, 7)
             .Tube(new Vector3(0, 52, 2), new Vector3(0, 64, 8), 16f, 11f, skin, 10), mat);
 
-        var head = Part("godzillahead", torso.Transform, new Vector3(0, 64, 8), new MeshKit()
+        var head = Part("godzillahead", torso.Transform, new Vector3(0, 64, 8), new MeshBuilder()
             .Ellipsoid(new Vector3(0, 3, 7), new Vector3(9, 9, 13), skin, 10, 7)
             .Box(new Vector3(0, 0.5f, 16), new Vector3(12, 8, 10), skin)
             .Box(new Vector3(-5.2f, 6, 14), new Vector3(2, 1.5f, 2.5f), eye)
             .Box(new Vector3(5.2f, 6, 14), new Vector3(2, 1.5f, 2.5f), eye)
             .Box(new Vector3(0, 8, 10), new Vector3(13, 2.5f, 8), dark), mat);
-        var jaw = Part("godzillajaw", head.Transform, new Vector3(0, -4, 6), new MeshKit()
+        var jaw = Part("godzillajaw", head.Transform, new Vector3(0, -4, 6), new MeshBuilder()
             .Box(new Vector3(0, -2, 7), new Vector3(11, 3, 15), skin)
             .Box(new Vector3(0, -0.3f, 7), new Vector3(8, 0.6f, 12), new Color(0.45f, 0.12f, 0.12f)), mat);
 
         foreach (float side in new[] { -1f, 1f })
-            Part(side < 0 ? "godzillaarmL" : "godzillaarmR", torso.Transform, new Vector3(22 * side, 46, 8), new MeshKit()
+            Part(side < 0 ? "godzillaarmL" : "godzillaarmR", torso.Transform, new Vector3(22 * side, 46, 8), new MeshBuilder()
                 .Tube(Vector3.Zero, new Vector3(3 * side, -16, 10), 5.5f, 4.5f, skin)
                 .Cone(new Vector3(3 * side, -16, 10), new Vector3(4 * side, -21, 14), 2.5f, claw, 4), mat);
 
-        var tail1 = Part("godzillatail1", model.Transform, new Vector3(0, 52, -16), new MeshKit().Tube(Vector3.Zero, new Vector3(0, -16, -34), 15f, 11f, skin, 10), mat);
-        var tail2 = Part("godzillatail2", tail1.Transform, new Vector3(0, -16, -34), new MeshKit().Tube(Vector3.Zero, new Vector3(0, -18, -36), 11f, 7f, skin, 10), mat);
-        var tail3 = Part("godzillatail3", tail2.Transform, new Vector3(0, -18, -36), new MeshKit()
+        var tail1 = Part("godzillatail1", model.Transform, new Vector3(0, 52, -16), new MeshBuilder().Tube(Vector3.Zero, new Vector3(0, -16, -34), 15f, 11f, skin, 10), mat);
+        var tail2 = Part("godzillatail2", tail1.Transform, new Vector3(0, -16, -34), new MeshBuilder().Tube(Vector3.Zero, new Vector3(0, -18, -36), 11f, 7f, skin, 10), mat);
+        var tail3 = Part("godzillatail3", tail2.Transform, new Vector3(0, -18, -36), new MeshBuilder()
             .Tube(Vector3.Zero, new Vector3(0, -14, -34), 7f, 3f, skin, 8)
             .Cone(new Vector3(0, -14, -34), new Vector3(0, -14, -44), 3f, dark, 6), mat);
 
         // Back plates in three rows down the spine, and smaller ones along the tail.
-        var plates = new MeshKit();
+        var plates = new MeshBuilder();
         for (int k = 0; k < 6; k++)
         {
             float y = 62 - k * 9f, size = 22 - k * 2f;
@@ -357,7 +357,7 @@ public static class MonsterBuilder
         };
         foreach (var (segment, span, radius, size) in tailSegments)
         {
-            var kit = new MeshKit();
+            var kit = new MeshBuilder();
             for (int k = 0; k < 3; k++)
             {
                 float u = (k + 0.5f) / 3f;

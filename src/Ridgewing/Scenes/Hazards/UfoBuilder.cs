@@ -23,7 +23,7 @@ public static class UfoBuilder
         var saucer = new GameObject("saucer", root.Transform);
         saucer.AddComponent(new MeshFilter
         {
-            Mesh = new MeshKit()
+            Mesh = new MeshBuilder()
                 .Ellipsoid(Vector3.Zero, new Vector3(60, 10, 60), new Color(0.72f, 0.74f, 0.78f), 24, 8,
                     shade: d => d.Y < -0.5f ? new Color(0.45f, 0.47f, 0.5f) : new Color(0.74f, 0.76f, 0.8f))
                 .Tube(new Vector3(0, -2.5f, 0), new Vector3(0, 2.5f, 0), 63, 63, new Color(0.32f, 0.34f, 0.38f), 24)
@@ -33,7 +33,7 @@ public static class UfoBuilder
         saucer.AddComponent(new MeshRenderer { SharedMaterial = hullMat });
         saucer.AddComponent(new Spin { degreesPerSecond = 45 });
         var dome = new GameObject("dome", saucer.Transform);
-        dome.AddComponent(new MeshFilter { Mesh = new MeshKit().Ellipsoid(new Vector3(0, 9, 0), new Vector3(24, 18, 24), new Color(0.55f, 0.88f, 1f), 14, 7).Build("dome") });
+        dome.AddComponent(new MeshFilter { Mesh = new MeshBuilder().Ellipsoid(new Vector3(0, 9, 0), new Vector3(24, 18, 24), new Color(0.55f, 0.88f, 1f), 14, 7).Build("dome") });
         dome.AddComponent(new MeshRenderer { SharedMaterial = new Material("dome", new Color(1, 1, 1, 0.55f)) { Transparent = true } });
 
         Color[] colours = { new(0.3f, 1f, 0.4f), new(0.3f, 0.8f, 1f), new(1f, 0.35f, 0.9f), new(1f, 0.9f, 0.3f) };
@@ -43,14 +43,14 @@ public static class UfoBuilder
             float a = MathF.Tau * k / 4;
             var bulb = new GameObject("ufolight" + (k + 1), saucer.Transform);
             bulb.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 65.5f, 0, MathF.Sin(a) * 65.5f);
-            bulb.AddComponent(new MeshFilter { Mesh = new MeshKit().Ellipsoid(Vector3.Zero, new Vector3(4.5f), colours[k], 8, 5).Build("bulb") });
+            bulb.AddComponent(new MeshFilter { Mesh = new MeshBuilder().Ellipsoid(Vector3.Zero, new Vector3(4.5f), colours[k], 8, 5).Build("bulb") });
             bulb.AddComponent(new MeshRenderer { SharedMaterial = new Material("bulb", Color.White) { Lit = false } });
             lights[k] = bulb.AddComponent(new Light { Type = LightType.Point, Color = colours[k], Intensity = 0.6f, Range = 320 });
         }
         saucer.AddComponent(new lightstimer { lights = lights });
 
         var beam = new GameObject("ufobeam", root.Transform);
-        beam.AddComponent(new MeshFilter { Mesh = new MeshKit().Tube(new Vector3(0, -10, 0), new Vector3(0, -1000, 0), 18, 95, new Color(0.45f, 1f, 0.7f), 18, caps: false).Build("ufobeam") });
+        beam.AddComponent(new MeshFilter { Mesh = new MeshBuilder().Tube(new Vector3(0, -10, 0), new Vector3(0, -1000, 0), 18, 95, new Color(0.45f, 1f, 0.7f), 18, caps: false).Build("ufobeam") });
         beam.AddComponent(new MeshRenderer { SharedMaterial = new Material("ufobeam", new Color(1, 1, 1, 0.16f)) { Transparent = true, Lit = false } });
         var sparkles = new GameObject("beamsparkles", beam.Transform);
         sparkles.Transform.LocalPosition = new Vector3(0, -520, 0);

@@ -62,8 +62,8 @@ public static class WeatherBuilder
 
         var thunder = new GameObject("thunder");
         var rng = new Random(7);
-        var bolt = new MeshKit();
-        var glow = new MeshKit();
+        var bolt = new MeshBuilder();
+        var glow = new MeshBuilder();
         var white = new Color(0.92f, 0.95f, 1f);
         var p = new Vector3(0, 1100, 0);
         for (int k = 0; k < 11; k++)
@@ -98,8 +98,8 @@ public static class WeatherBuilder
         var twister = new GameObject("twister");
         twister.AddComponent(new Animation { AutoPlay = HazardPaths.ClipName }).AddClip(path);
 
-        var inner = new MeshKit();
-        var outer = new MeshKit();
+        var inner = new MeshBuilder();
+        var outer = new MeshBuilder();
         const int rings = 12;
         Vector3 Centre(int k) => new(28 * MathF.Sin(k * 0.55f), k * 40f, 18 * MathF.Cos(k * 0.4f));
         float Radius(int k) => 9 + 120 * MathF.Pow(k / (float)rings, 1.7f);
@@ -121,7 +121,7 @@ public static class WeatherBuilder
 
         var cloud = new GameObject("tornadocloud", twister.Transform);
         cloud.Transform.LocalPosition = new Vector3(0, rings * 40f + 20, 0);
-        cloud.AddComponent(new MeshFilter { Mesh = new MeshKit().Ellipsoid(Vector3.Zero, new Vector3(260, 45, 260), new Color(0.36f, 0.37f, 0.4f), 16, 6, jitter: 0.18f, seed: 3).Build("tornadocloud") });
+        cloud.AddComponent(new MeshFilter { Mesh = new MeshBuilder().Ellipsoid(Vector3.Zero, new Vector3(260, 45, 260), new Color(0.36f, 0.37f, 0.4f), 16, 6, jitter: 0.18f, seed: 3).Build("tornadocloud") });
         cloud.AddComponent(new MeshRenderer { SharedMaterial = new Material("tornadocloud", Color.White) });
         cloud.AddComponent(new Spin { degreesPerSecond = 20 });
 

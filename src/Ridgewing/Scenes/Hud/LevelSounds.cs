@@ -3,9 +3,17 @@ using static Ridgewing.Engine.Synth;
 
 namespace Ridgewing.Scenes.Hud;
 
-/// <summary>The level scene's sounds, made in code once per scene build.</summary>
+/// <summary>
+/// The level scene's sounds, made in code. Clips are read-only sample data, so every level load and runtime
+/// shares the one set made per process (<see cref="Shared"/>).
+/// </summary>
 public sealed class LevelSounds
 {
+    static readonly Lazy<LevelSounds> s_shared = new(() => new LevelSounds());
+
+    /// <summary>The one set of level sounds.</summary>
+    public static LevelSounds Shared => s_shared.Value;
+
     public AudioClip Coin { get; } = Clip("coinsound", Concat(
         Decay(Tone(988, 0.07f, Wave.Square, 0.25f), 8f),
         Decay(Tone(1319, 0.25f, Wave.Square, 0.25f), 9f)));

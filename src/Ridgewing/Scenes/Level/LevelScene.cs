@@ -44,10 +44,11 @@ public static class LevelScene
 
     public static void Build(Runtime rt)
     {
+        LevelWarmup.Start();
         var store = controlscript.Find(rt) ?? CreateStore(rt);
         var world = LevelWorld.Build(rt, PlaneCatalogue.Get(store.selectcar));
         SkyCatalogue.Apply(rt, SkyCatalogue.Get(store.selectSKY));
-        var sounds = new LevelSounds();
+        var sounds = LevelSounds.Shared;
 
         var managerObj = new GameObject("gamemanager");
         managerObj.AddComponent<levelbaseobjects>();

@@ -20,7 +20,7 @@ public static class LevelWorld
         SkyBuilder.ApplySky(rt, SkyCatalogue.Get(0));
         var sun = SkyBuilder.Sun();
 
-        var hf = TerrainGenerator.Generate(WorldLayout.TerrainSeed);
+        var hf = TerrainGenerator.Shared(WorldLayout.TerrainSeed);
         var terrain = new GameObject("Terrain");
         terrain.AddComponent(new TerrainCollider { HeightField = hf });
         terrain.AddComponent(TerrainPalette.Renderer(hf));

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Ridgewing.Engine;
 using Ridgewing.Menus;
-using Ridgewing.Progress;
-using Ridgewing.Scenes.Catalogue;
 
 namespace Ridgewing.Scenes.Menus;
 
@@ -17,8 +15,7 @@ public static class LevelSelectionScene
 
     public static void Build(Runtime rt)
     {
-        // Under the sky chosen for the flight.
-        MenuStage.Build(rt, SkyCatalogue.Get(controlscript.Find(rt)?.selectSKY ?? 0), pitchDown: 2f);
+        MenuStage.Build(rt, MenuStage.ChosenSky(rt), pitchDown: 2f);
         var mountains = MapPictures.Mountains(MenuStage.At(FramePosition + new Vector2(0, -52), Depth), MenuStage.Size(FrameSize.X * 0.56f, Depth));
 
         var canvas = MenuUi.Canvas();

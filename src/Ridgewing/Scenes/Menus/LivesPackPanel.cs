@@ -19,7 +19,7 @@ public static class LivesPackPanel
         var backdrop = MenuUi.Cover(canvas, "lifesbckgroundobj", MenuUi.Dim);
         backdrop.SetActive(false);
 
-        var panel = MenuUi.Panel(canvas, "lifespackobj", MenuUi.Middle, new Vector2(0, 10), new Vector2(560, 470), new Color(0.07f, 0.11f, 0.2f, 0.97f), 26f).GameObject;
+        var panel = MenuUi.Panel(canvas, "lifespackobj", MenuUi.Middle, new Vector2(0, 10), new Vector2(560, 470), new Color(0.07f, 0.11f, 0.2f), 26f).GameObject;
         var t = panel.Transform;
         MenuUi.Label(t, "title", "LIVES PACK", 44, MenuUi.Top, new Vector2(0, -26), new Vector2(500, 60), MenuUi.Gold);
         MenuUi.Icon(t, "heart", "heart", MenuUi.Middle, new Vector2(-70, 95), 96, MenuUi.Heart);

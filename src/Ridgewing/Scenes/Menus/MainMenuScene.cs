@@ -28,13 +28,12 @@ public static class MainMenuScene
         }
         skies.AddComponent(new skyselect { menu = false, principalmenu = true });
 
-        // On display: the player's favourite plane (the first one until the store has loaded).
-        var shown = PlaneCatalogue.Get(controlscript.Find(rt)?.favoritecar ?? 0);
-        var display = PlanePreview.Build(shown, null, "displayplane");
+        // On display: the player's favourite plane, as it flies.
+        var display = new GameObject("displayplane");
         display.Transform.LocalPosition = MenuStage.At(new Vector2(0, 20), 30f);
         display.Transform.LocalRotation = Rotations.Euler(6, 215, 0);
-        display.Transform.LocalScale = new Vector3(MenuStage.Size(300, 30f) / MathF.Max(shown.Span, shown.Length * 1.2f));
         display.AddComponent(new Hover { height = 0.25f, bankDegrees = 7f, period = 5f });
+        display.AddComponent(new DisplayPlane { fit = MenuStage.Size(300, 30f) }).Show(controlscript.Find(rt)?.favoritecar ?? 0);
 
         var canvas = MenuUi.Canvas();
         var c = canvas.Transform;
@@ -73,7 +72,6 @@ public static class MainMenuScene
         LinkButton(links.Transform, "game2", "NEW GAMES", 215, menu.game2);
 
         // Effects.
-        var cashlife = MenuUi.Pop(c, "cashlife", "-1", MenuUi.Heart, MenuUi.TopLeft, new Vector2(127, -225), 40, "heart", MenuUi.Middle);
         var animfive = MenuUi.Pop(c, "animfive", "+3 LIVES", new Color(0.4f, 1f, 0.5f), MenuUi.TopLeft, new Vector2(127, -225), 38, pivot: MenuUi.Middle);
         var lifes5 = MenuUi.Pop(c, "lifes5obj", "+" + LivesPackPanel.Lives + " LIVES", new Color(0.4f, 1f, 0.5f), MenuUi.TopLeft, new Vector2(127, -225), 38, pivot: MenuUi.Middle);
 
@@ -88,6 +86,8 @@ public static class MainMenuScene
             "If you like the game, a rating\nhelps us build more levels.", "RATE NOW", menu.ratenow, "NOT NOW", menu.rateNO);
 
         var loading = MenuUi.LoadingCover(c);
+        // The life spent shows over the loading cover that comes up with it.
+        var cashlife = MenuUi.Pop(c, "cashlife", "-1", MenuUi.Heart, MenuUi.TopLeft, new Vector2(127, -225), 40, "heart", MenuUi.Middle);
 
         menu.lifes1 = lives;
         menu.lifesrefill1 = refill;
@@ -120,7 +120,7 @@ public static class MainMenuScene
     {
         var prompt = MenuUi.FillGroup(canvas, name);
         MenuUi.Cover(prompt.Transform, "dim", MenuUi.Dim);
-        var card = MenuUi.Panel(prompt.Transform, "card", MenuUi.Middle, new Vector2(0, 10), new Vector2(600, 380), new Color(0.07f, 0.11f, 0.2f, 0.97f), 26f).GameObject.Transform;
+        var card = MenuUi.Panel(prompt.Transform, "card", MenuUi.Middle, new Vector2(0, 10), new Vector2(600, 380), new Color(0.07f, 0.11f, 0.2f), 26f).GameObject.Transform;
         MenuUi.Icon(card, "plane", "plane", MenuUi.Middle, new Vector2(0, 120), 64, MenuUi.Gold);
         MenuUi.Label(card, "title", title, 38, MenuUi.Middle, new Vector2(0, 62), new Vector2(560, 50), MenuUi.Gold);
         MenuUi.Label(card, "body", body, 26, MenuUi.Middle, new Vector2(0, -10), new Vector2(540, 90), Color.White);

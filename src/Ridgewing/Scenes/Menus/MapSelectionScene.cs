@@ -1,8 +1,6 @@
 using System.Numerics;
 using Ridgewing.Engine;
 using Ridgewing.Menus;
-using Ridgewing.Progress;
-using Ridgewing.Scenes.Catalogue;
 
 namespace Ridgewing.Scenes.Menus;
 
@@ -17,10 +15,9 @@ public static class MapSelectionScene
 
     public static void Build(Runtime rt)
     {
-        // Under the sky chosen for the flight.
-        MenuStage.Build(rt, SkyCatalogue.Get(controlscript.Find(rt)?.selectSKY ?? 0), pitchDown: 2f);
-        var at = MenuStage.At(FramePosition + new Vector2(0, -40), Depth);
-        float width = MenuStage.Size(FrameSize.X * 0.62f, Depth);
+        MenuStage.Build(rt, MenuStage.ChosenSky(rt), pitchDown: 2f);
+        var at = MenuStage.At(FramePosition + new Vector2(0, -50), Depth);
+        float width = MenuStage.Size(FrameSize.X * 0.55f, Depth);
         var mountains = MapPictures.Mountains(at, width);
         var city = MapPictures.City(at, width);
         var unknown = MapPictures.Unknown(at, width);

@@ -43,6 +43,9 @@ public static class MenuStage
         return camera;
     }
 
+    /// <summary>The sky chosen for the flight in the progress store (the first sky without a store).</summary>
+    public static SkyDescription ChosenSky(Runtime rt) => SkyCatalogue.Get(controlscript.Find(rt)?.selectSKY ?? 0);
+
     /// <summary>Where a canvas position (units from the screen's middle, y up) lies at <paramref name="depth"/> in front of the camera.</summary>
     public static Vector3 At(Vector2 canvas, float depth)
     {
@@ -56,11 +59,11 @@ public static class MenuStage
     /// <summary>Plains and a mountain range far in front of the camera.</summary>
     public static GameObject Landscape(Transform? parent)
     {
-        var kit = new MeshKit();
+        var kit = new MeshBuilder();
         var grass = new Color(0.3f, 0.56f, 0.24f);
         for (float z = -400; z < 2800; z += 200)
             for (float x = -2500; x < 2500; x += 500)
-                kit.Quad(new Vector3(x, -60, z), new Vector3(x + 500, -60, z), new Vector3(x + 500, -60, z + 200), new Vector3(x, -60, z + 200), grass, new Vector3(x, -100, z));
+                kit.QuadFacing(new Vector3(x, -60, z), new Vector3(x + 500, -60, z), new Vector3(x + 500, -60, z + 200), new Vector3(x, -60, z + 200), Vector3.UnitY, grass);
         var rock = new Color(0.46f, 0.44f, 0.42f);
         var snow = new Color(0.95f, 0.96f, 0.98f);
         var rng = new Random(5);
@@ -80,14 +83,14 @@ public static class MenuStage
             {
                 float x0 = fx * 110f, z0 = 120 + fz * 120f;
                 var field = fields[rng.Next(fields.Length)];
-                kit.Quad(new Vector3(x0 + 4, -59.8f, z0 + 4), new Vector3(x0 + 106, -59.8f, z0 + 4), new Vector3(x0 + 106, -59.8f, z0 + 116), new Vector3(x0 + 4, -59.8f, z0 + 116), field, new Vector3(x0, -100, z0));
+                kit.QuadFacing(new Vector3(x0 + 4, -59.8f, z0 + 4), new Vector3(x0 + 106, -59.8f, z0 + 4), new Vector3(x0 + 106, -59.8f, z0 + 116), new Vector3(x0 + 4, -59.8f, z0 + 116), Vector3.UnitY, field);
                 if (rng.NextDouble() < 0.35)
                     for (int t = 0; t < 5; t++)
                         kit.Pyramid(new Vector3(x0 + (float)rng.NextDouble() * 110, -60, z0 + 2), 5f, 14f + (float)rng.NextDouble() * 8, 6, new Color(0.16f, 0.36f, 0.18f));
             }
-        kit.Quad(new Vector3(-215, -59.6f, 160), new Vector3(-185, -59.6f, 160), new Vector3(-185, -59.6f, 1000), new Vector3(-215, -59.6f, 1000), new Color(0.24f, 0.25f, 0.27f), new Vector3(-200, -100, 500));
+        kit.QuadFacing(new Vector3(-215, -59.6f, 160), new Vector3(-185, -59.6f, 160), new Vector3(-185, -59.6f, 1000), new Vector3(-215, -59.6f, 1000), Vector3.UnitY, new Color(0.24f, 0.25f, 0.27f));
         for (int i = 0; i < 20; i++)
-            kit.Quad(new Vector3(-201, -59.5f, 180 + i * 40), new Vector3(-199, -59.5f, 180 + i * 40), new Vector3(-199, -59.5f, 200 + i * 40), new Vector3(-201, -59.5f, 200 + i * 40), Color.White, new Vector3(-200, -100, 500));
+            kit.QuadFacing(new Vector3(-201, -59.5f, 180 + i * 40), new Vector3(-199, -59.5f, 180 + i * 40), new Vector3(-199, -59.5f, 200 + i * 40), new Vector3(-201, -59.5f, 200 + i * 40), Vector3.UnitY, Color.White);
 
         // Rolling green hills nearer in.
         for (int i = 0; i < 18; i++)

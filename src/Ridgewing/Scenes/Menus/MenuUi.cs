@@ -118,9 +118,10 @@ public static class MenuUi
     /// <summary>The coins badge in the top-right corner; returns its label.</summary>
     public static Text CoinsBadge(Transform parent, string name = "mycoins")
     {
-        var badge = Panel(parent, "coinsbadge", TopRight, new Vector2(-20, -20), new Vector2(300, 62), PanelColor, 31f, TopRight);
+        // Wide enough for "my coins: " and eight digits.
+        var badge = Panel(parent, "coinsbadge", TopRight, new Vector2(-20, -20), new Vector2(340, 62), PanelColor, 31f, TopRight);
         Icon(badge.GameObject.Transform, "coin", "coin", new Vector2(0, 0.5f), new Vector2(14, 0), 40, Gold, new Vector2(0, 0.5f));
-        return Label(badge.GameObject.Transform, name, "", 26, new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(236, 50), Gold, TextAlign.Right, new Vector2(1, 0.5f));
+        return Label(badge.GameObject.Transform, name, "", 24, new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(270, 50), Gold, TextAlign.Right, new Vector2(1, 0.5f));
     }
 
     /// <summary>Left and right arrow buttons either side of the middle, <paramref name="spread"/> units apart.</summary>
@@ -131,10 +132,24 @@ public static class MenuUi
         return (l, r);
     }
 
+    /// <summary>
+    /// The shops' locked panel, in place of the select button while the item shown is not owned: a lock, the
+    /// price text (returned) and the buy button.
+    /// </summary>
+    public static (GameObject Panel, Text Price) LockedPanel(Transform parent, Action buy)
+    {
+        var locked = Panel(parent, "locked", Bottom, new Vector2(0, 96), new Vector2(600, 110), PanelColor, 24f).GameObject;
+        Icon(locked.Transform, "lock", "lock", new Vector2(0, 0.5f), new Vector2(22, 0), 60, Color.White, new Vector2(0, 0.5f));
+        var price = Label(locked.Transform, "textcoin", "", 26, new Vector2(0, 0.5f), new Vector2(92, 0), new Vector2(300, 80), Gold, TextAlign.Left, new Vector2(0, 0.5f));
+        Button(locked.Transform, "buy", "BUY", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(170, 78), Play, buy, 36, "coin", new Vector2(1, 0.5f));
+        locked.SetActive(false);
+        return (locked, price);
+    }
+
     /// <summary>The loading cover: a dark screen with a plane and "LOADING", hidden until a screen leaves.</summary>
     public static GameObject LoadingCover(Transform parent, string name = "loading")
     {
-        var cover = Cover(parent, name, new Color(0.03f, 0.06f, 0.12f, 0.94f));
+        var cover = Cover(parent, name, new Color(0.03f, 0.06f, 0.12f));
         Icon(cover.Transform, "plane", "plane", Middle, new Vector2(0, 40), 110, Color.White);
         Label(cover.Transform, "text", "LOADING...", 40, Middle, new Vector2(0, -50), new Vector2(500, 60), Color.White);
         cover.SetActive(false);

@@ -22,24 +22,36 @@ public static class PlaneShopScene
     {
         MenuStage.Build(rt, SkyCatalogue.Get(0), pitchDown: 8f);
 
-        // The turntable: the plane holder (its children are the planes) and the standard wing.
-        var centre = MenuStage.At(new Vector2(0, -10), Depth);
-        float fit = MenuStage.Size(500, Depth);
+        // The turntable: the plane holder (its children are the planes) and the standard wing, which carries the
+        // wings of the untagged plane. Every plane stands with its wheels on the round stand.
+        var centre = MenuStage.At(new Vector2(0, -55), Depth);
+        float fit = MenuStage.Size(460, Depth);
+        float standTop = -fit * 0.16f + StandHalfHeight;
         var holder = new GameObject("carselect");
         holder.Transform.LocalPosition = centre;
+        var wings = new GameObject("wings");
+        wings.Transform.LocalPosition = centre;
+        var wingModel = new GameObject("wingmodel", wings.Transform);
+        bool standardTaken = false;
         for (int i = 0; i < PlaneCatalogue.All.Count; i++)
         {
             var d = PlaneCatalogue.Get(i);
-            bool tagged = d.Tag is "wings" or "wings2" or "wings3";
-            var plane = PlanePreview.Build(d, holder.Transform, d.Name, withMainWing: tagged);
-            plane.Transform.LocalScale = new Vector3(ScaleFor(d, fit));
+            float scale = MenuPlanes.ScaleFor(d, fit);
+            var pose = new Vector3(0, standTop + MenuPlanes.WheelDrop(scale), 0);
+            // The first untagged plane flies on the standard wing; the shop draws that wing only for it.
+            bool standard = !standardTaken && !carselect.HasOwnWings(d.Tag);
+            standardTaken |= standard;
+            if (standard)
+            {
+                wingModel.Transform.LocalPosition = pose;
+                wingModel.Transform.LocalScale = new Vector3(scale);
+            }
+            var plane = MenuPlanes.Build(d, holder.Transform, d.Name, standard ? wingModel.Transform : null);
+            plane.Transform.LocalPosition = pose;
+            plane.Transform.LocalScale = new Vector3(scale);
             plane.SetActive(false);
         }
-        var standard = PlaneCatalogue.All.FirstOrDefault(d => d.Tag is not ("wings" or "wings2" or "wings3")) ?? PlaneCatalogue.Get(0);
-        var wings = PlanePreview.StandardWing(standard, null);
-        wings.Transform.LocalPosition = centre;
-        wings.Transform.GetChild(0).LocalScale = new Vector3(ScaleFor(standard, fit));
-        Platform(centre, fit);
+        Platform(centre + new Vector3(0, -fit * 0.16f, 0), fit);
 
         var canvas = MenuUi.Canvas();
         var c = canvas.Transform;
@@ -47,11 +59,11 @@ public static class PlaneShopScene
 
         MenuUi.Title(c, "PLANES");
         var coins = MenuUi.CoinsBadge(c);
-        var name = MenuUi.Label(c, "planename", "", 44, MenuUi.Top, new Vector2(0, -96), new Vector2(520, 56), MenuUi.Gold);
-        var total = MenuUi.Label(c, "totaltext", "", 24, MenuUi.Top, new Vector2(0, -154), new Vector2(200, 30), new Color(0.85f, 0.9f, 1f));
+        var name = MenuUi.Label(c, "planename", "", 42, MenuUi.Top, new Vector2(0, -84), new Vector2(520, 52), MenuUi.Gold);
+        var total = MenuUi.Label(c, "totaltext", "", 22, MenuUi.Top, new Vector2(0, -136), new Vector2(200, 26), new Color(0.85f, 0.9f, 1f));
         canvas.AddComponent(new LiveText { label = name, source = () => PlaneCatalogue.Get(shop.carselected).Name });
         // During a plane change between flights the level it leads back to.
-        var hint = MenuUi.Label(c, "planechange", "", 22, MenuUi.Top, new Vector2(0, -184), new Vector2(520, 30), MenuUi.Warn);
+        var hint = MenuUi.Label(c, "planechange", "", 22, MenuUi.Top, new Vector2(0, -162), new Vector2(560, 28), MenuUi.Warn);
         canvas.AddComponent(new LiveText
         {
             label = hint,
@@ -77,11 +89,7 @@ public static class PlaneShopScene
         MenuUi.Arrows(c, 10, 800, shop.LEFT, shop.RIGHT);
 
         var select = MenuUi.Button(c, "select", "SELECT", MenuUi.Bottom, new Vector2(0, 96), new Vector2(320, 96), MenuUi.Go, shop.carselectbutton, 44).GameObject;
-        var locked = MenuUi.Panel(c, "locked", MenuUi.Bottom, new Vector2(0, 96), new Vector2(520, 110), MenuUi.PanelColor, 24f).GameObject;
-        MenuUi.Icon(locked.Transform, "lock", "lock", new Vector2(0, 0.5f), new Vector2(20, 0), 60, Color.White, new Vector2(0, 0.5f));
-        var price = MenuUi.Label(locked.Transform, "textcoin", "", 26, new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(220, 80), MenuUi.Gold, TextAlign.Left, new Vector2(0, 0.5f));
-        MenuUi.Button(locked.Transform, "buy", "BUY", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(170, 78), MenuUi.Play, shop.buycar, 36, "coin", new Vector2(1, 0.5f));
-        locked.SetActive(false);
+        var (locked, price) = MenuUi.LockedPanel(c, shop.buycar);
 
         MenuUi.BackButton(c, shop.backbutton);
         var backdrop = MenuUi.Cover(c, "coinsbackground", new Color(0.1f, 0.2f, 0.38f));
@@ -102,21 +110,21 @@ public static class PlaneShopScene
         MenuUi.EscapeGoesBack(shop.backbutton, loading);
     }
 
-    /// <summary>Scale that brings a plane's larger size to <paramref name="fit"/> units, a little larger for the long twin-engines.</summary>
-    static float ScaleFor(Flight.PlaneDescription d, float fit) => fit / MathF.Max(d.Span, d.Length * 1.2f);
+    /// <summary>Half the thickness of the round stand.</summary>
+    const float StandHalfHeight = 0.25f;
 
     /// <summary>The round stand under the turntable.</summary>
-    static void Platform(Vector3 centre, float fit)
+    static void Platform(Vector3 at, float fit)
     {
-        var kit = new MeshKit();
+        var kit = new MeshBuilder();
         var top = new Color(0.22f, 0.25f, 0.3f);
-        kit.Loft(new[]
+        kit.ClosedLoft(new[]
         {
-            new MeshKit.Section(-0.25f, fit * 0.5f, fit * 0.5f),
-            new MeshKit.Section(0.25f, fit * 0.52f, fit * 0.52f),
+            new LoftRing(-StandHalfHeight, 0, fit * 0.5f, fit * 0.5f),
+            new LoftRing(StandHalfHeight, 0, fit * 0.52f, fit * 0.52f),
         }, 28, _ => top);
         var stand = kit.ToObject("stand", null);
-        stand.Transform.LocalPosition = centre + new Vector3(0, -fit * 0.16f, 0);
+        stand.Transform.LocalPosition = at;
         stand.Transform.LocalRotation = Rotations.Euler(90, 0, 0);
     }
 }

@@ -31,11 +31,7 @@ public static class SkyShopScene
         MenuUi.Arrows(c, 30, 640, shop.LEFT, shop.RIGHT);
 
         var select = MenuUi.Button(c, "select", "SELECT", MenuUi.Bottom, new Vector2(0, 96), new Vector2(320, 96), MenuUi.Go, shop.skyselectbutton, 44).GameObject;
-        var locked = MenuUi.Panel(c, "locked", MenuUi.Bottom, new Vector2(0, 96), new Vector2(520, 110), MenuUi.PanelColor, 24f).GameObject;
-        MenuUi.Icon(locked.Transform, "lock", "lock", new Vector2(0, 0.5f), new Vector2(20, 0), 60, Color.White, new Vector2(0, 0.5f));
-        var price = MenuUi.Label(locked.Transform, "textcoin", "", 26, new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(220, 80), MenuUi.Gold, TextAlign.Left, new Vector2(0, 0.5f));
-        MenuUi.Button(locked.Transform, "buy", "BUY", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(170, 78), MenuUi.Play, shop.buySKY, 36, "coin", new Vector2(1, 0.5f));
-        locked.SetActive(false);
+        var (locked, price) = MenuUi.LockedPanel(c, shop.buySKY);
 
         MenuUi.BackButton(c, shop.backbutton);
         var loading = MenuUi.LoadingCover(c);

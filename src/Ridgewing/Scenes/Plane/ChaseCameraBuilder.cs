@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ridgewing.Engine;
 using Ridgewing.Flight;
-using Ridgewing.Scenes.World;
 
 namespace Ridgewing.Scenes.Plane;
 

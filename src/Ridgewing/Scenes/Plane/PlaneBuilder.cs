@@ -158,7 +158,7 @@ public static class PlaneBuilder
 
     static void BiplaneStruts(GameObject wings, PlaneDescription d, PlaneMeshes.Dimensions dim, Material paint)
     {
-        var b = new World.MeshBuilder();
+        var b = new MeshBuilder();
         var strut = Color.Lerp(d.TrimColor, new Color(0.3f, 0.3f, 0.3f), 0.3f);
         float lowY = dim.WingY, highY = 1.55f * dim.Radius;
         float z = 0.1f * dim.Length;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Ridgewing.Engine;
 using Ridgewing.Scenes.Level;
 
@@ -28,6 +29,15 @@ public static class TerrainGenerator
         return new HeightField(nx, nz, cell, new Vector3(WorldLayout.MinX, 0f, WorldLayout.MinZ), heights);
     }
 
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<int, Lazy<HeightField>> s_shared = new();
+
+    /// <summary>
+    /// The height field of a seed, generated once per process and shared by every load and runtime: nothing
+    /// writes to a height field once it is made, and the same seed always gives the same heights.
+    /// </summary>
+    public static HeightField Shared(int seed = WorldLayout.TerrainSeed) =>
+        s_shared.GetOrAdd(seed, s => new Lazy<HeightField>(() => Generate(s))).Value;
+
     /// <summary>The surface height at one point, as <see cref="Generate"/> samples it.</summary>
     public static float HeightAt(float x, float z, int seed = WorldLayout.TerrainSeed) => new Shape(seed).HeightAt(x, z);
 
@@ -54,6 +64,7 @@ public static class TerrainGenerator
             _spireClearance = WorldLayout.Spires.Select(s => DistanceToPolyline(s.Position.X, s.Position.Y, WorldLayout.ValleyRoute) + s.Radius + 220f).ToArray();
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs a million times at the first level load
         public float HeightAt(float x, float z)
         {
             var p = new Vector2(x, z) / 2600f;
@@ -141,6 +152,7 @@ public static class TerrainGenerator
     public static float DistanceToPolyline(float x, float z, Vector2[] line) => DistanceToPolyline(x, z, line, out _);
 
     /// <summary>Distance to a polyline, and how far along it (0..1 by segment count) the nearest point lies.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float DistanceToPolyline(float x, float z, Vector2[] line, out float along)
     {
         float best = float.PositiveInfinity;
@@ -196,6 +208,7 @@ public static class TerrainGenerator
             return g.X * dx + g.Y * dz;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public float Perlin(float x, float z)
         {
             int ix = (int)MathF.Floor(x), iz = (int)MathF.Floor(z);
@@ -212,6 +225,7 @@ public static class TerrainGenerator
         }
 
         /// <summary>Sharp-crested ridges: each octave folds the noise about 0 and is weighted by the octave before.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public float Ridged(float x, float z, int octaves)
         {
             float sum = 0f, amplitude = 0.5f, frequency = 1f, weight = 1f, norm = 0f;

@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Ridgewing.Engine;
 using Ridgewing.Scenes.Level;
 
@@ -14,10 +16,46 @@ public static class Trees
     public const float TileSize = 1000f;
     public const float DrawDistance = 2600f;
 
+    /// <summary>
+    /// The tiles' meshes depend only on the height field and the seed, so they are made once per process; every
+    /// load gets copies of them, so that runtimes never share a mesh.
+    /// </summary>
+    static readonly ConditionalWeakTable<HeightField, ConcurrentDictionary<int, Lazy<(int X, int Z, Mesh Mesh)[]>>> s_tiles = new();
+
     public static List<GameObject> Plant(HeightField hf, int seed)
     {
+        var tiles = Tiles(hf, seed);
+        var objects = new List<GameObject>(tiles.Length);
+        var material = new Material("trees");
+        foreach (var (tx, tz, made) in tiles)
+        {
+            var mesh = made.Clone();
+            var o = new GameObject($"trees {tx},{tz}");
+            o.AddComponent(new MeshFilter { Mesh = mesh });
+            o.AddComponent(new MeshRenderer { SharedMaterial = material, CullDistance = DrawDistance });
+            objects.Add(o);
+        }
+        return objects;
+    }
+
+    /// <summary>Makes the tree tiles of a field and seed now, if not made yet (pure data: any thread may call it).</summary>
+    public static void Prepare(HeightField hf, int seed) => _ = Tiles(hf, seed);
+
+    static (int X, int Z, Mesh Mesh)[] Tiles(HeightField hf, int seed) =>
+        s_tiles.GetOrCreateValue(hf).GetOrAdd(seed, _ => new Lazy<(int, int, Mesh)[]>(() => MakeTiles(hf, seed))).Value;
+
+    readonly record struct Planted(Vector3 Foot, float Height, float Tint);
+
+    /// <summary>
+    /// Places the trees in one pass over the seed's random numbers (the order decides every tree), then builds
+    /// each tile's mesh on its own. Compiled fully optimised at once: it runs once, at the first level load.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static (int X, int Z, Mesh Mesh)[] MakeTiles(HeightField hf, int seed)
+    {
         var rng = new Random(seed ^ 0x3c6ef372);
-        var tiles = new Dictionary<(int, int), MeshBuilder>();
+        var tiles = new Dictionary<(int, int), List<Planted>>();
+        var order = new List<(int, int)>();
         const float spacing = 42f;
         for (float z = WorldLayout.MinZ + 400; z < WorldLayout.MaxZ - 400; z += spacing)
             for (float x = WorldLayout.MinX + 400; x < WorldLayout.MaxX - 400; x += spacing)
@@ -29,23 +67,27 @@ public static class Trees
                 if (clump < 0.45f || roll > 0.8) continue;
                 if (!GoodSpot(hf, jx, jz)) continue;
                 var key = ((int)MathF.Floor(jx / TileSize), (int)MathF.Floor(jz / TileSize));
-                if (!tiles.TryGetValue(key, out var b)) tiles[key] = b = new MeshBuilder();
+                if (!tiles.TryGetValue(key, out var list))
+                {
+                    tiles[key] = list = new List<Planted>();
+                    order.Add(key);
+                }
                 float height = 9f + (float)rng.NextDouble() * 9f;
-                Tree(b, new Vector3(jx, hf.HeightAt(jx, jz) - 0.5f, jz), height, (float)rng.NextDouble());
+                list.Add(new Planted(new Vector3(jx, hf.HeightAt(jx, jz) - 0.5f, jz), height, (float)rng.NextDouble()));
             }
-        var objects = new List<GameObject>();
-        var material = new Material("trees");
-        foreach (var ((tx, tz), b) in tiles)
+        var result = new (int X, int Z, Mesh Mesh)[order.Count];
+        Parallel.For(0, order.Count, i =>
         {
-            var o = new GameObject($"trees {tx},{tz}");
-            o.AddComponent(new MeshFilter { Mesh = b.Build($"trees {tx},{tz}") });
-            o.AddComponent(new MeshRenderer { SharedMaterial = material, CullDistance = DrawDistance });
-            objects.Add(o);
-        }
-        return objects;
+            var (tx, tz) = order[i];
+            var b = new MeshBuilder();
+            foreach (var t in tiles[(tx, tz)]) Tree(b, t.Foot, t.Height, t.Tint);
+            result[i] = (tx, tz, b.Build($"trees {tx},{tz}"));
+        });
+        return result;
     }
 
     /// <summary>Gentle, low ground along the valleys, away from the runways, aprons and the valley's centre line.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool GoodSpot(HeightField hf, float x, float z)
     {
         float h = hf.HeightAt(x, z);

@@ -1,0 +1,75 @@
+using Ridgewing.Engine;
+using Ridgewing.Progress;
+using Ridgewing.Tools;
+using Xunit.Abstractions;
+using static Ridgewing.Progress.CofferlockCore;
+
+namespace Ridgewing.Tests.Reliability;
+
+/// <summary>
+/// A seeded sample of the damaged-save fuzz (the full run is `fuzz-saves --count 10000`): random, cut-short
+/// and bit-flipped copies of every save file and of the preference file.
+/// </summary>
+public class SaveFuzzTests(ITestOutputHelper output)
+{
+    const int PerFile = 300;
+
+    public static TheoryData<string> Files() => new(SaveFuzz.AllFiles);
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Every_damaged_copy_loads_as_the_good_value_or_its_missing_file_default_and_is_kept_aside(string file)
+    {
+        var report = SaveFuzz.Run(new SaveFuzzOptions { CountPerFile = PerFile, Seed = 20250314, Files = [file] });
+        output.WriteLine(report.Format());
+        var result = Assert.Single(report.Files);
+        Assert.Equal(PerFile, result.Trials);
+        Assert.True(report.Passed, report.Format());
+        // Every damage must be noticed but flipped bits that the Base64 text does not carry (the spare low
+        // bits of its last character before the padding), which decode to the same cipher text.
+        Assert.Equal(0, result.HarmlessOf(SaveDamage.Random) + result.HarmlessOf(SaveDamage.Truncated));
+        Assert.True(result.KeptAside >= PerFile * 9 / 10, report.Format());
+    }
+
+    /// <summary>The checks themselves: a file swapped for another valid value, or a half-kept preference file, is caught.</summary>
+    public static TheoryData<string, string> Undetectable() => new()
+    {
+        { SaveFile.Coins, "neither the good values nor the missing-file default" },
+        { SaveFuzz.PrefsFile, "half loaded" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Undetectable))]
+    public void A_value_changed_without_a_trace_is_reported_as_a_failure(string file, string expected)
+    {
+        var report = SaveFuzz.Run(new SaveFuzzOptions
+        {
+            CountPerFile = 3,
+            Files = [file],
+            CustomDamage = (name, _, _) => name == SaveFuzz.PrefsFile ? WholePrefsFileWithOneKey() : EncryptedText("777"),
+        });
+        Assert.False(report.Passed);
+        Assert.Equal(3, report.Failures);
+        Assert.Contains(report.Files[0].FailureSamples, s => s.Contains(expected, StringComparison.Ordinal));
+    }
+
+    static byte[] EncryptedText(string plain)
+    {
+        new Runtime().MakeCurrent();
+        return System.Text.Encoding.UTF8.GetBytes(Cofferlock.Encrypt(plain, CryptType.RSAwAES, CompressionType.None));
+    }
+
+    static byte[] WholePrefsFileWithOneKey()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "rw-prefs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var prefs = new Prefs(Path.Combine(dir, "p.txt"), new Log());
+            prefs.SetInt(PrefKeys.Sound, 1);
+            prefs.Flush();
+            return File.ReadAllBytes(Path.Combine(dir, "p.txt"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
