@@ -35,10 +35,12 @@ public class MeteorShowerTests
         f.RunTo(t0 + 57.95);
         Assert.Equal(Vector3.Zero, f.Body.Velocity);
         var plane = f.Plane.Transform;
-        var expected = held ? Vector3.Zero : plane.Position - plane.Forward * strength;
+        var expected = held ? Vector3.Zero : meteors.BlastPush(plane.Position, plane.Forward, strength);
         f.RunTo(t0 + 58.05);
         Assert.Equal(1, f.Plays("bigexplosion"));
         Assert.True(Vector3.Distance(expected, f.Body.Velocity) < 0.01f, $"velocity {f.Body.Velocity}, expected {expected}");
+        // A strong push, but one that leaves the plane on the map: 40 units a second for each meteor.
+        if (!held) Assert.Equal(strength / 125f, f.Body.Velocity.Length(), 2);
     }
 
     [Fact]

@@ -112,13 +112,29 @@ public sealed class meteors : Behaviour
         Destroy(GameObject);
     }
 
+    /// <summary>Blast speed per unit of blast strength: 40, 80 and 120 units a second for one, two and three meteors.</summary>
+    public const float PushPerStrength = 1f / 125f;
+
+    /// <summary>
+    /// The blast's velocity change: along (position − forward × strength), as hard as the strength says but
+    /// bounded. Taken at full length that vector is thousands of units a second and throws the plane off the
+    /// map, where no course can be finished.
+    /// </summary>
+    public static System.Numerics.Vector3 BlastPush(System.Numerics.Vector3 position, System.Numerics.Vector3 forward, float strength)
+    {
+        var push = position - forward * strength;
+        float length = push.Length();
+        float limit = strength * PushPerStrength;
+        return length <= limit || length == 0 ? push : push * (limit / length);
+    }
+
     /// <summary>The impact: the camera looks, the plane is thrown, and the explosions leave their meteors.</summary>
     void Blast()
     {
         HazardCamera.Show(meteorcam);
         var t = aeroplane.Transform;
         // A kinematic body (the UFO holding the plane) ignores the velocity change.
-        PlaneBody.Of(aeroplane)?.AddVelocityChange(t.Position - t.Forward * iexpl);
+        PlaneBody.Of(aeroplane)?.AddVelocityChange(BlastPush(t.Position, t.Forward, iexpl));
         meteoraudio.Play(bigexplosion);
         foreach (var e in new[] { meteor1expl, meteor2expl, meteor3expl })
         {
