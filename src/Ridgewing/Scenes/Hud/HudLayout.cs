@@ -10,6 +10,8 @@ namespace Ridgewing.Scenes.Hud;
 public sealed class HudLayout : Behaviour
 {
     public UIRect Checkpoints = null!;
+    /// <summary>The row of hazard cards, kept just under the checkpoint count.</summary>
+    public UIRect? HazardCards;
     float _aspect = -1;
 
     public override void OnStarted() => Apply();
@@ -21,5 +23,6 @@ public sealed class HudLayout : Behaviour
         if (a == _aspect) return;
         _aspect = a;
         Checkpoints.AnchoredPosition = a < 1.2f ? new Vector2(0, -190) : new Vector2(0, -56);
+        if (HazardCards != null) HazardCards.AnchoredPosition = Checkpoints.AnchoredPosition + new Vector2(0, -48);
     }
 }

@@ -41,9 +41,9 @@ public static class LevelHud
         var pulse = gm.checkpointtext.GameObject.AddComponent<Animation>();
         pulse.AddClip(Pulse(CheckpointPulse));
         gm.checkicon = Icon(gm.checkpointtext.Transform, "checkicon", "plane", new Vector2(0, 0.5f), new Vector2(-10, 0), new Vector2(40, 40), Color.Green, active: false).GameObject;
-        canvas.AddComponent(new HudLayout { Checkpoints = gm.checkpointtext.GameObject.GetComponent<UIRect>()! });
-
-        var hudCards = Group(c, "hudcards", topLeft, new Vector2(24, -160), new Vector2(220, 240), pivot: topLeft).Transform;
+        // The hazard cards: one row under the checkpoint count, clear of the key hints at the left.
+        var hudCards = Group(c, "hudcards", top, new Vector2(0, -104), new Vector2(484, 86), pivot: top).Transform;
+        canvas.AddComponent(new HudLayout { Checkpoints = gm.checkpointtext.GameObject.GetComponent<UIRect>()!, HazardCards = hudCards.GameObject.GetComponent<UIRect>() });
 
         gm.enableButton = Button(c, "enableButton", "SOUND", topRight, new Vector2(-120, -44), new Vector2(100, 60), ButtonGrey, () => gm.onClickMutesound(), 20).GameObject;
         gm.muteButton = Button(c, "muteButton", "MUTED", topRight, new Vector2(-120, -44), new Vector2(100, 60), ButtonRed, () => gm.onClickMutesound(), 20, active: false).GameObject;
