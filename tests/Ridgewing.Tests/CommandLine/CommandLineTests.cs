@@ -4,14 +4,7 @@ namespace Ridgewing.Tests.CommandLine;
 [Collection("Console")]
 public class CommandLineTests
 {
-    static (int Code, string Error) Run(params string[] args)
-    {
-        var saved = Console.Error;
-        var err = new StringWriter();
-        Console.SetError(err);
-        try { return (GameCommandLine.Run(args), err.ToString()); }
-        finally { Console.SetError(saved); }
-    }
+    static (int Code, string Error) Run(params string[] args) => GameConsole.Run(args);
 
     [Theory]
     [InlineData("--frames", "-3")]

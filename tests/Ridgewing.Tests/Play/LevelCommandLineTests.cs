@@ -4,14 +4,7 @@ namespace Ridgewing.Tests.Play;
 [Collection("Console")]
 public class LevelCommandLineTests
 {
-    static (int Code, string Error) Run(params string[] args)
-    {
-        var saved = Console.Error;
-        var err = new StringWriter();
-        Console.SetError(err);
-        try { return (GameCommandLine.Run(args), err.ToString()); }
-        finally { Console.SetError(saved); }
-    }
+    static (int Code, string Error) Run(params string[] args) => Ridgewing.Tests.CommandLine.GameConsole.Run(args);
 
     [Theory]
     [InlineData("--headless", "--level", "0")]
