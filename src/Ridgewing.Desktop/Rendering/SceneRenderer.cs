@@ -90,6 +90,9 @@ public sealed class SceneRenderer : IDisposable
 
     public RenderStats Stats { get; private set; }
 
+    /// <summary>The quality preset's draw distance, terrain detail, particle share and fog program.</summary>
+    public QualityPreset Quality { get; set; } = QualityPreset.High;
+
     /// <summary>The view of the last frame drawn (null before the first frame with a camera).</summary>
     public ViewMath? LastView { get; private set; }
 
@@ -109,7 +112,12 @@ public sealed class SceneRenderer : IDisposable
 
         _view = new ViewMath(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, width / (float)Math.Max(1, height), cam.Near, cam.Far);
         LastView = _view;
-        _maxDistance = _fog ? MathF.Min(_view.Far, MathF.Max(render.FogEnd, 1f)) : _view.Far;
+        float reach = Math.Clamp(Quality.DrawDistance, 0.1f, 1f);
+        _maxDistance = (_fog ? MathF.Min(_view.Far, MathF.Max(render.FogEnd, 1f)) : _view.Far) * reach;
+        // A shorter draw distance pulls the fog in with it, so that far things fade rather than pop.
+        var fogRange = reach < 1
+            ? new Vector2(MathF.Min(render.FogStart, _maxDistance * 0.9f), MathF.Min(render.FogEnd, _maxDistance))
+            : new Vector2(render.FogStart, render.FogEnd);
 
         Collect(rt);
         var sun = StrongestSun();
@@ -124,14 +132,14 @@ public sealed class SceneRenderer : IDisposable
             p.Set("sunDir", sunTowards);
             p.Set("sunColor", sunColor);
             p.Set("ambient", ambient);
-            p.Set("fogRange", new Vector2(render.FogStart, render.FogEnd));
+            p.Set("fogRange", fogRange);
             p.Set("fogColor", Rgb(render.FogColor));
             p.Set("pointCount", points);
             p.Set("pointPos", _pointPos, points);
             p.Set("pointColor", _pointColor, points);
         }
         _batchProgram.Set("camPos", _view.Position);
-        _batchProgram.Set("fogRange", new Vector2(render.FogStart, render.FogEnd));
+        _batchProgram.Set("fogRange", fogRange);
         _batchProgram.Set("fogColor", Rgb(render.FogColor));
 
         Begin3D();
@@ -262,7 +270,7 @@ public sealed class SceneRenderer : IDisposable
         // A system switched off and on again starts empty rather than showing its old particles.
         if (sim.LastFrame != _frame - 1) sim.Clear();
         sim.LastFrame = _frame;
-        sim.Advance(p, p.Transform.WorldMatrix, _frameDt);
+        sim.Advance(p, p.Transform.WorldMatrix, _frameDt, Quality.Particles);
         if (sim.Count == 0) return;
         float distance = Vector3.Distance(_view.Position, p.Transform.Position);
         if (distance > _maxDistance + 1000) return;
@@ -438,7 +446,7 @@ public sealed class SceneRenderer : IDisposable
         var (tris, chunks, culled) = gpu.Select(_view.Position, c =>
         {
             float d = Boxes.Distance(_view.Position, c.Min, c.Max);
-            return d > _maxDistance || !_view.Frustum.Intersects(c.Min, c.Max) ? -1 : TerrainChunks.LodFor(d, gpu.CellSize);
+            return d > _maxDistance || !_view.Frustum.Intersects(c.Min, c.Max) ? -1 : TerrainChunks.LodFor(d / Math.Clamp(Quality.TerrainDetail, 0.1f, 4f), gpu.CellSize);
         }, c => NearPointLight(c.Min, c.Max));
         stats.Triangles += tris;
         stats.TerrainChunks += chunks;

@@ -215,6 +215,54 @@ public class RenderTests
     }
 
     [DisplayFact]
+    public void At_half_render_scale_the_screenshot_is_the_whole_window_with_the_scaled_view_and_a_sharp_ui()
+    {
+        ScreenPixels Shoot(string quality) => WindowThread.Run(() =>
+        {
+            var rt = GameSetup.CreateRuntime(new LaunchOptions { Scene = DemoScene.Name, DataDir = TempDir() });
+            rt.Screen.Quality = quality;
+            ScreenPixels? shot = null;
+            new DesktopHost(rt, new DesktopOptions { Frames = 12, FixedFrameTime = 1f / 60f, AfterDraw = f => { if (f.Index == 12) shot = f.Capture(); } }).Run();
+            return shot!;
+        });
+        var high = Shoot("high");
+        var low = Shoot("low");
+        Assert.Equal((high.Width, high.Height), (low.Width, low.Height));
+        Assert.Equal((1280, 720), (low.Width, low.Height));
+        // The view is the same picture, only softer: sky at the top, ground at the bottom, close colours overall.
+        Assert.True(Bluish(low[640, 8]), $"sky {low[640, 8]}");
+        Assert.True(low[150, 700].G > low[150, 700].B + 15, $"ground {low[150, 700]}");
+        double diff = 0; int n = 0;
+        for (int y = 4; y < 720; y += 16) for (int x = 4; x < 1280; x += 16, n++)
+            { var (a, b) = (high[x, y], low[x, y]); diff += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B); }
+        Assert.InRange(diff / n, 0.01, 40);
+        // Half scale in the view means no two neighbouring columns differ much; the UI's text still has hard edges.
+        int hardEdges = 0;
+        for (int y = 0; y < 720; y++)
+            for (int x = 1; x < 1280; x++)
+            {
+                var (a, b) = (low[x - 1, y], low[x, y]);
+                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 300) hardEdges++;
+            }
+        Assert.True(hardEdges > 100, $"only {hardEdges} hard edges: the UI was scaled with the view");
+    }
+
+    [DisplayFact]
+    public void The_render_bench_reports_the_render_scale_of_each_preset()
+    {
+        var (low, high) = WindowThread.Run(() =>
+        {
+            var rt = GameSetup.CreateRuntime(new LaunchOptions { Scene = DemoScene.Name, DataDir = TempDir() });
+            return (RenderBench.Run(rt, 10, quality: "low"), RenderBench.Run(rt, 10, quality: "high"));
+        });
+        Assert.Equal(("low", 0.5f, 0.5f), (low.Quality, low.Scale.Min, low.Scale.Max));
+        Assert.Equal(("high", 1f), (high.Quality, high.Scale.Median));
+        Assert.True(low.P99Ms >= low.MedianMs && low.MedianMs > 0, low.ToString());
+        Assert.Throws<ArgumentException>(() => WindowThread.Run(() =>
+            RenderBench.Run(GameSetup.CreateRuntime(new LaunchOptions { Scene = DemoScene.Name, DataDir = TempDir() }), 1, quality: "ultra")));
+    }
+
+    [DisplayFact]
     public void The_render_bench_measures_the_scene_against_an_empty_window()
     {
         var result = WindowThread.Run(() =>
