@@ -27,12 +27,6 @@ public sealed class LevelKeys : Behaviour
     public void TogglePause()
     {
         if (gm.pausepanel.ActiveSelf) gm.onresume();
-        else if (CanPause()) gm.onpause();
+        else gm.onpause(); // only where a pause makes sense (Gamemanagermain.CanPause)
     }
-
-    // Only a running flight pauses: not over another panel or prompt, nor while the game is already stopped.
-    bool CanPause() =>
-        Time.TimeScale > 0f && !gm.levelcompletepanel.ActiveSelf && !gm.levelfailpanel.ActiveSelf && !gm.boostime30s.ActiveSelf
-        && !gm.boostmenu1.ActiveSelf && !gm.quitpanel.ActiveSelf && !gm.loadingobj.ActiveSelf && !gm.Startpanelinstrctn.ActiveSelf
-        && !gm.changecarobj.ActiveSelf && !gm.changecarobj2.ActiveSelf && !gm.changecarobj3.ActiveSelf;
 }
