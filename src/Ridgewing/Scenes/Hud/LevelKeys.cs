@@ -1,5 +1,6 @@
 using Ridgewing.Engine;
 using Ridgewing.Play;
+using Ridgewing.Settings;
 
 namespace Ridgewing.Scenes.Hud;
 
@@ -17,8 +18,9 @@ public sealed class LevelKeys : Behaviour
     {
         if (!ReadKeys) return;
         var input = Runtime.Input;
-        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.P) || input.WasPressed(PadButton.Start)) TogglePause();
-        if (input.WasPressed(Key.M)) gm.onClickMutesound();
+        var keys = PlayerSettings.Now.Bindings;
+        if (keys.Pressed(input, GameAction.Pause)) TogglePause();
+        if (keys.Pressed(input, GameAction.Sound)) gm.onClickMutesound();
     }
 
     /// <summary>Opens the pause panel over a running flight, or resumes from it.</summary>
