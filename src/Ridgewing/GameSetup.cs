@@ -36,6 +36,39 @@ public static class GameSetup
         {
             throw new GameSetupException($"The data folder \"{dataPath}\" cannot be used: {e.Message}");
         }
+        // Before anything in the folder is opened: a second game on it must not even truncate the log.
+        var folderLock = TakeFolder(dataPath, out string? lockWarning);
+        try { return CreateRuntime(options, dataPath, folderLock, lockWarning); }
+        catch
+        {
+            folderLock?.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The message of a start whose data folder another running game holds.</summary>
+    public static string FolderInUseMessage(string dataPath) =>
+        $"The data folder \"{dataPath}\" is in use by another running game of Ridgewing: close that one first, or give this one another folder with --data-dir";
+
+    /// <summary>
+    /// Takes the data folder for this game. In use by another game: refused. A lock that cannot be made at
+    /// all (a read-only folder) does not stop the game; the warning goes to the log once it is open.
+    /// </summary>
+    public static DataFolderLock? TakeFolder(string dataPath, out string? warning)
+    {
+        warning = null;
+        switch (DataFolderLock.TryTake(dataPath, out var held, out string? reason))
+        {
+            case DataFolderLockResult.Taken: return held;
+            case DataFolderLockResult.InUse: throw new GameSetupException(FolderInUseMessage(dataPath));
+            default:
+                warning = $"The data folder \"{dataPath}\" cannot be locked ({reason}): another game started on it would not be stopped";
+                return null;
+        }
+    }
+
+    static Runtime CreateRuntime(LaunchOptions options, string dataPath, DataFolderLock? folderLock, string? lockWarning)
+    {
         var log = new Log();
         log.AddSink(Log.WriterSink(Console.Error));
         var data = new DataFolder(dataPath);
@@ -58,6 +91,8 @@ public static class GameSetup
                 log.Warning($"No log file in {dataPath}: {e.Message}");
             }
         }
+        // A folder that cannot be written cannot be locked either: its one warning above says enough.
+        if (lockWarning != null && data.WritesOff == null) log.Warning(lockWarning);
         var prefs = new Prefs(data, "prefs.txt", log);
         var settingsFile = new SettingsFile(Path.Combine(SettingsFile.FolderFor(options.DataDir, dataPath), SettingsFile.FileName), log);
         var settings = settingsFile.Load();
@@ -72,6 +107,7 @@ public static class GameSetup
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
+        if (folderLock != null) rt.Hold(folderLock);
         PlayerSettings.Install(rt, settings, settingsFile);
         SettingsApplier.Create(rt);
         RegisterScenes(rt);
