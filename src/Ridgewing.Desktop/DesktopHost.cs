@@ -18,6 +18,8 @@ public sealed class DesktopHost
     readonly PointerRouter _pointer = new();
     (int VSync, int Target) _appliedCap = (-1, -1);
     FrameDrawer? _drawer;
+    ScreenMode _appliedMode = ScreenMode.Windowed;
+    (int W, int H) _windowedSize;
 
     public DesktopHost(Runtime runtime, DesktopOptions options)
     {
@@ -25,26 +27,38 @@ public sealed class DesktopHost
         _options = options;
     }
 
-    /// <summary>Runs until the window closes, the game quits or <see cref="DesktopOptions.Frames"/> have passed; 0 on a normal end.</summary>
+    /// <summary>The exit code of a start that found no display to open its window on.</summary>
+    public const int NoWindow = 2;
+
+    /// <summary>
+    /// Runs until the window closes, the game quits or <see cref="DesktopOptions.Frames"/> have passed; 0 on a
+    /// normal end, <see cref="NoWindow"/> after one log line when no window can be opened (nothing has run then).
+    /// </summary>
     public int Run()
     {
         _rt.MakeCurrent();
         var log = _rt.Log;
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            log.Error(noDisplay);
+            return NoWindow;
+        }
         RaylibLog.Attach(log);
         var flags = ConfigFlags.ResizableWindow;
         if (_rt.Time.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         // Multisampling belongs to the window, so only the preset in use when it opens can ask for it.
-        if (Rendering.QualityPreset.Find(_rt.Screen.Quality)?.Msaa == true) flags |= ConfigFlags.Msaa4xHint;
+        if (Rendering.RenderQuality.Find(_rt.Screen.Quality)?.Msaa == true) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
-            log.Error("No window could be opened (is there a display? try xvfb-run, or --headless)");
+            log.Error($"No window could be opened: {DisplayCheck.Advice}");
             RaylibLog.Detach();
-            return 1;
+            return NoWindow;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(160, 120);
+        _windowedSize = (_options.Width, _options.Height);
 
         bool audio = _options.Audio && RaylibSoundDevice.TryOpen();
         _rt.Audio.DeviceReady = audio;
@@ -60,7 +74,8 @@ public sealed class DesktopHost
             {
                 ApplyFrameCap();
                 if (frame > 0) drawer.FrameTime(Raylib.GetFrameTime());
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                ToggleKeys();
+                ApplyScreenMode();
                 _rt.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (nowFocused != focused) { focused = nowFocused; _rt.Pause(!focused); }
@@ -97,6 +112,43 @@ public sealed class DesktopHost
         return 0;
     }
 
+    /// <summary>F11 and Alt+Enter switch between a window and the mode last used over the whole display.</summary>
+    void ToggleKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (!Raylib.IsKeyPressed(KeyboardKey.F11) && !(alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) return;
+        _rt.Screen.Mode = ToggledMode(_rt.Screen.Mode, _lastFullMode);
+    }
+
+    ScreenMode _lastFullMode = ScreenMode.Borderless;
+
+    /// <summary>What the window keys switch to: a window from either full mode, else the full mode used last.</summary>
+    public static ScreenMode ToggledMode(ScreenMode current, ScreenMode lastFull) =>
+        current == ScreenMode.Windowed ? (lastFull == ScreenMode.Windowed ? ScreenMode.Borderless : lastFull) : ScreenMode.Windowed;
+
+    /// <summary>Puts the window into the mode the game asks for, through a plain window between two full modes.</summary>
+    void ApplyScreenMode()
+    {
+        var wanted = _rt.Screen.Mode;
+        if (wanted == _appliedMode) return;
+        var log = _rt.Log;
+        if (_appliedMode == ScreenMode.Windowed) _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (_appliedMode == ScreenMode.Fullscreen && Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (_appliedMode == ScreenMode.Borderless && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        if (wanted == ScreenMode.Fullscreen)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            int w = Raylib.GetMonitorWidth(monitor), h = Raylib.GetMonitorHeight(monitor);
+            if (w > 0 && h > 0) Raylib.SetWindowSize(w, h);
+            Raylib.ToggleFullscreen();
+        }
+        else if (wanted == ScreenMode.Borderless) Raylib.ToggleBorderlessWindowed();
+        else if (_appliedMode != ScreenMode.Windowed) Raylib.SetWindowSize(_windowedSize.W, _windowedSize.H);
+        if (wanted != ScreenMode.Windowed) _lastFullMode = wanted;
+        log.Info($"Window: {wanted.ToString().ToLowerInvariant()} ({Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()})");
+        _appliedMode = wanted;
+    }
+
     /// <summary>
     /// Follows the game's frame settings: with vertical sync on, the display's rate divided by the sync
     /// count; otherwise the target frame rate. 0 or 1000 and more means no cap.
@@ -115,10 +167,12 @@ public sealed class DesktopHost
         if (_drawer != null) _drawer.FrameBudget = 1f / (cap > 0 ? cap : refresh > 0 ? refresh : 60);
     }
 
-    /// <summary>The frame cap for raylib's SetTargetFPS (0: none).</summary>
+    /// <summary>The frame cap for raylib's SetTargetFPS (0: none): the lower of the sync rate and the target.</summary>
     public static int FrameCap(int vsyncCount, int targetFrameRate, int refreshRate)
     {
-        int cap = vsyncCount > 0 ? (refreshRate > 0 ? refreshRate : 60) / vsyncCount : targetFrameRate;
+        int target = targetFrameRate <= 0 || targetFrameRate >= 1000 ? 0 : targetFrameRate;
+        int sync = vsyncCount > 0 ? (refreshRate > 0 ? refreshRate : 60) / vsyncCount : 0;
+        int cap = sync > 0 && target > 0 ? Math.Min(sync, target) : Math.Max(sync, target);
         return cap <= 0 || cap >= 1000 ? 0 : cap;
     }
 }

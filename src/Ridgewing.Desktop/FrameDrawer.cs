@@ -32,7 +32,7 @@ sealed class FrameDrawer : IDisposable
     public UiRenderer Ui { get; }
 
     /// <summary>The preset in use (from the runtime's render settings at the last frame).</summary>
-    public QualityPreset Quality { get; private set; } = QualityPreset.Auto;
+    public RenderQuality Quality { get; private set; } = RenderQuality.Auto;
 
     /// <summary>The 3D view's size as a fraction of the window's, at the last frame.</summary>
     public float RenderScale { get; private set; } = 1f;
@@ -52,11 +52,11 @@ sealed class FrameDrawer : IDisposable
         string name = rt.Screen.Quality;
         if (ReferenceEquals(name, _qualityName)) return;
         _qualityName = name;
-        var preset = QualityPreset.Find(name);
+        var preset = RenderQuality.Find(name);
         if (preset == null)
         {
-            _log.Warning($"Renderer: unknown quality \"{name}\" (known: {QualityPreset.Names}); using {QualityPreset.DefaultName}");
-            preset = QualityPreset.Find(QualityPreset.DefaultName)!;
+            _log.Warning($"Renderer: unknown quality \"{name}\" (known: {RenderQuality.Names}); using {RenderQuality.DefaultName}");
+            preset = RenderQuality.Find(RenderQuality.DefaultName)!;
         }
         if (preset == Quality && (_dynamic != null) == preset.Dynamic) return;
         Quality = preset;

@@ -36,7 +36,7 @@ public static class RenderBench
 {
     public const int SettleFrames = 600;
 
-    /// <param name="quality">A preset name (see <see cref="QualityPreset.Find"/>); null keeps the runtime's.</param>
+    /// <param name="quality">A preset name (see <see cref="RenderQuality.Find"/>); null keeps the runtime's.</param>
     public static RenderBenchResult Run(Runtime rt, int frames, int width = 1280, int height = 720, bool advanceRuntime = true, string? quality = null)
     {
         if (frames < 1) throw new ArgumentOutOfRangeException(nameof(frames), "at least one frame");
@@ -56,7 +56,7 @@ public static class RenderBench
         rt.Screen.Resize(w, h);
         if (quality != null)
         {
-            if (QualityPreset.Find(quality) == null) throw new ArgumentException($"Unknown quality \"{quality}\" (known: {QualityPreset.Names})", nameof(quality));
+            if (RenderQuality.Find(quality) == null) throw new ArgumentException($"Unknown quality \"{quality}\" (known: {RenderQuality.Names})", nameof(quality));
             rt.Screen.Quality = quality;
         }
         var drawer = new FrameDrawer(rt.Log);

@@ -21,12 +21,13 @@ public static class GameCommandLine
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first of the build list" };
         var level = new Option<int?>("--level") { Description = "Start level N directly (1 or more)" };
         var demo = new Option<bool>("--demo") { Description = "The autopilot flies the level (with --level, that one; else level 1) and goes on to the next" };
-        var quality = new Option<string?>("--quality") { Description = $"Render quality: {Ridgewing.Desktop.Rendering.QualityPreset.Names} (default {Ridgewing.Desktop.Rendering.QualityPreset.DefaultName})" };
+        var quality = new Option<string?>("--quality") { Description = $"Render quality: {Ridgewing.Desktop.Rendering.RenderQuality.Names} (default {Ridgewing.Desktop.Rendering.RenderQuality.DefaultName})" };
 
         var root = new RootCommand("Ridgewing — an arcade flying game") { headless, frames, dataDir, screenshot, seed, width, height, scene, level, demo, quality };
         root.Subcommands.Add(CourseValidation.Command());
         root.Subcommands.Add(Tools.RenderBenchCommand.Command());
         root.Subcommands.Add(Tools.CpuLoad.Command());
+        root.Subcommands.Add(Tools.MotionBenchCommand.Command());
         Tools.ReliabilityCommands.AddTo(root);
         root.SetAction(parse =>
         {
@@ -49,14 +50,22 @@ public static class GameCommandLine
         return root.Parse(args).Invoke();
     }
 
+    /// <summary>A --quality choice: in force for this run over the saved setting, which it leaves alone.</summary>
+    public static void OverrideQuality(Runtime rt, string name)
+    {
+        string quality = Ridgewing.Desktop.Rendering.RenderQuality.Find(name)?.Name ?? throw new ArgumentException($"Unknown quality \"{name}\"", nameof(name));
+        rt.Screen.Quality = quality;
+        if (rt.Find(Settings.SettingsApplier.ObjectName)?.GetComponent<Settings.SettingsApplier>() is { } applier) applier.QualityOverride = quality;
+    }
+
     public static int Launch(LaunchOptions options)
     {
         if (options.Frames < 0) { Console.Error.WriteLine("--frames must be 0 or more"); return 2; }
         if (options.Width < 64 || options.Height < 64) { Console.Error.WriteLine("--width and --height must be at least 64"); return 2; }
         if (options.Level is < 1) { Console.Error.WriteLine("--level must be 1 or more"); return 2; }
-        if (options.Quality != null && Ridgewing.Desktop.Rendering.QualityPreset.Find(options.Quality) == null)
+        if (options.Quality != null && Ridgewing.Desktop.Rendering.RenderQuality.Find(options.Quality) == null)
         {
-            Console.Error.WriteLine($"--quality must be one of {Ridgewing.Desktop.Rendering.QualityPreset.Names}");
+            Console.Error.WriteLine($"--quality must be one of {Ridgewing.Desktop.Rendering.RenderQuality.Names}");
             return 2;
         }
         if (options.Demo) options.Level ??= 1;
@@ -70,6 +79,12 @@ public static class GameCommandLine
             options.Scene = LevelScene.Name;
             LevelScene.DirectLevel = startLevel;
         }
+        // A window needs a display: asked before anything is made, as without one the window library crashes.
+        if (!options.Headless && Ridgewing.Desktop.Diagnostics.DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return DesktopHost.NoWindow;
+        }
         Runtime rt;
         try { rt = GameSetup.CreateRuntime(options); }
         catch (GameSetupException e) { Console.Error.WriteLine(e.Message); return 2; }
@@ -80,7 +95,7 @@ public static class GameCommandLine
             store.levelselected = chosen;
             rt.Scenes.LoadNow(LevelScene.Name);
         }
-        if (options.Quality != null) rt.Screen.Quality = Ridgewing.Desktop.Rendering.QualityPreset.Find(options.Quality)!.Name;
+        if (options.Quality != null) OverrideQuality(rt, options.Quality);
         if (options.Demo) CourseAutopilot.AttachDemo(rt);
         try
         {
@@ -106,6 +121,10 @@ public static class GameCommandLine
             Console.Error.WriteLine($"Ridgewing stopped on an unexpected error: {e.GetType().Name}: {e.Message}");
             rt.Log.Error(e.ToString());
             return 1;
+        }
+        finally
+        {
+            rt.ReleaseHeld(); // the data folder's lock, on every way out
         }
     }
 }

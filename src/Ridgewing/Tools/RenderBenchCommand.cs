@@ -20,7 +20,7 @@ public static class RenderBenchCommand
         var frames = new Option<int>("--frames") { Description = "Frames to measure", DefaultValueFactory = _ => 600 };
         var width = new Option<int>("--width") { Description = "Window width", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height", DefaultValueFactory = _ => 720 };
-        var quality = new Option<string>("--quality") { Description = $"Quality preset: {QualityPreset.Names}", DefaultValueFactory = _ => QualityPreset.DefaultName };
+        var quality = new Option<string>("--quality") { Description = $"Quality preset: {RenderQuality.Names}", DefaultValueFactory = _ => RenderQuality.DefaultName };
         var busy = new Option<int>("--busy") { Description = "Run this many CPU-burning processes beside the measurement" };
         var cmd = new Command("bench-render", "Measure the render rate of a level in flight (needs a display; use xvfb-run without one)")
         {
@@ -31,16 +31,16 @@ public static class RenderBenchCommand
         return cmd;
     }
 
-    public static int Run(int level, int frames, int width, int height, TextWriter output, string quality = QualityPreset.DefaultName, int busy = 0)
+    public static int Run(int level, int frames, int width, int height, TextWriter output, string quality = RenderQuality.DefaultName, int busy = 0)
     {
         if (level < 1 || frames < 1 || width < 64 || height < 64 || busy < 0 || busy > 256)
         {
             Console.Error.WriteLine("bench-render needs --level ≥ 1, --frames ≥ 1, --busy 0 to 256 and a window of at least 64 × 64");
             return 2;
         }
-        if (QualityPreset.Find(quality) == null)
+        if (RenderQuality.Find(quality) == null)
         {
-            Console.Error.WriteLine($"bench-render: unknown --quality \"{quality}\" (known: {QualityPreset.Names})");
+            Console.Error.WriteLine($"bench-render: unknown --quality \"{quality}\" (known: {RenderQuality.Names})");
             return 2;
         }
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
