@@ -47,9 +47,12 @@ sealed class FrameDrawer : IDisposable
     /// <summary>Reports how long the last whole frame took, in seconds: the dynamic render scale's measure.</summary>
     public void FrameTime(float seconds) => _dynamic?.Feed(seconds);
 
+    /// <summary>A preset name that wins over the runtime's setting (the render bench measures one preset).</summary>
+    public string? FixedQuality { get; set; }
+
     void ApplyQuality(Runtime rt)
     {
-        string name = rt.Screen.Quality;
+        string name = FixedQuality ?? rt.Screen.Quality;
         if (ReferenceEquals(name, _qualityName)) return;
         _qualityName = name;
         var preset = RenderQuality.Find(name);

@@ -40,6 +40,7 @@ public static class RenderBench
     public static RenderBenchResult Run(Runtime rt, int frames, int width = 1280, int height = 720, bool advanceRuntime = true, string? quality = null)
     {
         if (frames < 1) throw new ArgumentOutOfRangeException(nameof(frames), "at least one frame");
+        if (quality != null && RenderQuality.Find(quality) == null) throw new ArgumentException($"Unknown quality \"{quality}\" (known: {RenderQuality.Names})", nameof(quality));
         rt.MakeCurrent();
         bool ownWindow = !Raylib.IsWindowReady();
         if (ownWindow)
@@ -54,12 +55,7 @@ public static class RenderBench
         Raylib.SetTargetFPS(0);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         rt.Screen.Resize(w, h);
-        if (quality != null)
-        {
-            if (RenderQuality.Find(quality) == null) throw new ArgumentException($"Unknown quality \"{quality}\" (known: {RenderQuality.Names})", nameof(quality));
-            rt.Screen.Quality = quality;
-        }
-        var drawer = new FrameDrawer(rt.Log);
+        var drawer = new FrameDrawer(rt.Log) { FixedQuality = quality };
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         drawer.FrameBudget = 1f / (refresh > 0 ? refresh : 60);
         try

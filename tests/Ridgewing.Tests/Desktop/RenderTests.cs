@@ -220,7 +220,7 @@ public class RenderTests
         ScreenPixels Shoot(string quality) => WindowThread.Run(() =>
         {
             var rt = GameSetup.CreateRuntime(new LaunchOptions { Scene = DemoScene.Name, DataDir = TempDir() });
-            rt.Screen.Quality = quality;
+            GameCommandLine.OverrideQuality(rt, quality);
             ScreenPixels? shot = null;
             new DesktopHost(rt, new DesktopOptions { Frames = 12, FixedFrameTime = 1f / 60f, AfterDraw = f => { if (f.Index == 12) shot = f.Capture(); } }).Run();
             return shot!;
@@ -250,16 +250,18 @@ public class RenderTests
     [DisplayFact]
     public void The_render_bench_reports_the_render_scale_of_each_preset()
     {
-        var (low, high) = WindowThread.Run(() =>
+        RenderBenchResult Bench(string quality) => WindowThread.Run(() =>
         {
             var rt = GameSetup.CreateRuntime(new LaunchOptions { Scene = DemoScene.Name, DataDir = TempDir() });
-            return (RenderBench.Run(rt, 10, quality: "low"), RenderBench.Run(rt, 10, quality: "high"));
+            try { return RenderBench.Run(rt, 10, quality: quality); }
+            finally { rt.Quit(); }
         });
+        var low = Bench("low");
+        var high = Bench("high");
         Assert.Equal(("low", 0.5f, 0.5f), (low.Quality, low.Scale.Min, low.Scale.Max));
         Assert.Equal(("high", 1f), (high.Quality, high.Scale.Median));
         Assert.True(low.P99Ms >= low.MedianMs && low.MedianMs > 0, low.ToString());
-        Assert.Throws<ArgumentException>(() => WindowThread.Run(() =>
-            RenderBench.Run(GameSetup.CreateRuntime(new LaunchOptions { Scene = DemoScene.Name, DataDir = TempDir() }), 1, quality: "ultra")));
+        Assert.Throws<ArgumentException>(() => Bench("ultra"));
     }
 
     [DisplayFact]
