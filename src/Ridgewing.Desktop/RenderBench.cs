@@ -37,7 +37,8 @@ public static class RenderBench
     public const int SettleFrames = 600;
 
     /// <param name="quality">A preset name (see <see cref="RenderQuality.Find"/>); null keeps the runtime's.</param>
-    public static RenderBenchResult Run(Runtime rt, int frames, int width = 1280, int height = 720, bool advanceRuntime = true, string? quality = null)
+    /// <param name="screenshot">Where to write a PNG of one more frame after the measurement (null: none).</param>
+    public static RenderBenchResult Run(Runtime rt, int frames, int width = 1280, int height = 720, bool advanceRuntime = true, string? quality = null, string? screenshot = null)
     {
         if (frames < 1) throw new ArgumentOutOfRangeException(nameof(frames), "at least one frame");
         if (quality != null && RenderQuality.Find(quality) == null) throw new ArgumentException($"Unknown quality \"{quality}\" (known: {RenderQuality.Names})", nameof(quality));
@@ -75,7 +76,7 @@ public static class RenderBench
             List<double> game = new(), view = new(), ui = new(), present = new();
             var scales = new List<float>();
             long last = Stopwatch.GetTimestamp();
-            void Frame(bool advance, bool record)
+            void Frame(bool advance, bool record, string? shot = null)
             {
                 // The controller is fed the whole interval since the last frame began, as in the game.
                 drawer.FrameTime((float)Stopwatch.GetElapsedTime(last).TotalSeconds);
@@ -87,6 +88,7 @@ public static class RenderBench
                 long t2 = Stopwatch.GetTimestamp();
                 drawer.DrawUi(rt);
                 long t3 = Stopwatch.GetTimestamp();
+                if (shot != null) SaveScreenshot(rt.Log, shot);
                 Raylib.EndDrawing();
                 long t4 = Stopwatch.GetTimestamp();
                 if (!record) return;
@@ -108,6 +110,7 @@ public static class RenderBench
                     steady = drawer.RenderScale == before ? steady + 1 : 0;
                 }
             for (int i = 0; i < frames; i++) Frame(advanceRuntime, true);
+            if (screenshot != null) Frame(false, false, screenshot);
             double median = Median(scene);
             var sortedScales = scales.OrderBy(x => x).ToList();
             return new RenderBenchResult(1 / median, 1 / Median(empty), frames, w, h, drawer.Scene.Stats,
@@ -123,6 +126,23 @@ public static class RenderBench
                 Diagnostics.RaylibLog.Detach();
             }
         }
+    }
+
+    static void SaveScreenshot(Log log, string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (Raylib.ExportImage(image, path)) log.Info($"Screenshot: {path}");
+            else log.Error($"Screenshot: could not write \"{path}\"");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"Screenshot: cannot use \"{path}\": {e.Message}");
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     /// <summary>The value below which the fraction <paramref name="p"/> of the values lie (nearest rank).</summary>

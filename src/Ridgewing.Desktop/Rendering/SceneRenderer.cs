@@ -32,8 +32,8 @@ public sealed class SceneRenderer : IDisposable
     const float CloudPuffSize = 1200f;
 
     readonly Log _log;
-    readonly ShaderProgram _meshProgram, _pointsProgram, _cloudProgram, _skyProgram, _batchProgram;
-    Raylib_cs.Material _meshMaterial, _pointsMaterial, _cloudMaterial, _batchMaterial;
+    readonly ShaderProgram _meshProgram, _pointsProgram, _cloudProgram, _skyProgram, _batchProgram, _terrainFogProgram, _terrainFogPointsProgram;
+    Raylib_cs.Material _meshMaterial, _pointsMaterial, _cloudMaterial, _batchMaterial, _terrainFogMaterial, _terrainFogPointsMaterial;
     int _pointCount;
     readonly ShaderProgram[] _litPrograms, _terrainPrograms;
     readonly QuadBuilder _quads = new();
@@ -68,6 +68,12 @@ public sealed class SceneRenderer : IDisposable
         _cloudProgram = Compile("clouds", ShaderSources.CloudVertex, ShaderSources.CloudFragment);
         _skyProgram = Compile("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _batchProgram = Compile("sprites", ShaderSources.BatchVertex, ShaderSources.BatchFragment);
+        _terrainFogProgram = Compile("vertex-fogged terrain", ShaderSources.TerrainFogVertex, ShaderSources.VertexFogFragment);
+        _terrainFogPointsProgram = Compile("point-lit vertex-fogged terrain", ShaderSources.TerrainFogPointsVertex, ShaderSources.VertexFogFragment);
+        _terrainFogMaterial = Raylib.LoadMaterialDefault();
+        _terrainFogMaterial.Shader = _terrainFogProgram.Shader;
+        _terrainFogPointsMaterial = Raylib.LoadMaterialDefault();
+        _terrainFogPointsMaterial.Shader = _terrainFogPointsProgram.Shader;
         _meshMaterial = Raylib.LoadMaterialDefault();
         _meshMaterial.Shader = _meshProgram.Shader;
         _pointsMaterial = Raylib.LoadMaterialDefault();
@@ -77,8 +83,8 @@ public sealed class SceneRenderer : IDisposable
         _batchMaterial = Raylib.LoadMaterialDefault();
         _batchMaterial.Shader = _batchProgram.Shader;
         _quads.Draw = mesh => mesh.Draw(_batchMaterial, Matrix4x4.Identity);
-        _litPrograms = new[] { _meshProgram, _pointsProgram, _cloudProgram };
-        _terrainPrograms = new[] { _meshProgram, _pointsProgram };
+        _litPrograms = new[] { _meshProgram, _pointsProgram, _cloudProgram, _terrainFogProgram, _terrainFogPointsProgram };
+        _terrainPrograms = new[] { _meshProgram, _pointsProgram, _terrainFogProgram, _terrainFogPointsProgram };
     }
 
     ShaderProgram Compile(string name, string vs, string fs)
@@ -443,6 +449,8 @@ public sealed class SceneRenderer : IDisposable
         }
         SetDiffuse(_meshMaterial, new RColor(255, 255, 255, 255));
         SetDiffuse(_pointsMaterial, new RColor(255, 255, 255, 255));
+        SetDiffuse(_terrainFogMaterial, new RColor(255, 255, 255, 255));
+        SetDiffuse(_terrainFogPointsMaterial, new RColor(255, 255, 255, 255));
         var (tris, chunks, culled) = gpu.Select(_view.Position, c =>
         {
             float d = Boxes.Distance(_view.Position, c.Min, c.Max);
@@ -451,7 +459,9 @@ public sealed class SceneRenderer : IDisposable
         stats.Triangles += tris;
         stats.TerrainChunks += chunks;
         stats.Culled += culled;
-        stats.DrawCalls += gpu.Draw(_meshMaterial, _pointsMaterial);
+        stats.DrawCalls += Quality.PixelFog || !_terrainFogProgram.Valid || !_terrainFogPointsProgram.Valid
+            ? gpu.Draw(_meshMaterial, _pointsMaterial)
+            : gpu.Draw(_terrainFogMaterial, _terrainFogPointsMaterial);
     }
 
     // ---- sprites and particles ---------------------------------------------------------------
@@ -548,6 +558,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var t in _terrains.Values) t.Dispose();
         _terrains.Clear();
         _meshProgram.Dispose(); _pointsProgram.Dispose(); _cloudProgram.Dispose(); _skyProgram.Dispose(); _batchProgram.Dispose();
+        _terrainFogProgram.Dispose(); _terrainFogPointsProgram.Dispose();
         // The programs are gone already: let the materials free only their maps.
         _meshMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
         _pointsMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
@@ -557,6 +568,10 @@ public sealed class SceneRenderer : IDisposable
         Raylib.UnloadMaterial(_pointsMaterial);
         Raylib.UnloadMaterial(_cloudMaterial);
         Raylib.UnloadMaterial(_batchMaterial);
+        _terrainFogMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+        _terrainFogPointsMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+        Raylib.UnloadMaterial(_terrainFogMaterial);
+        Raylib.UnloadMaterial(_terrainFogPointsMaterial);
     }
 
     internal static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);

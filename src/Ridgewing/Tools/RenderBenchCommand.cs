@@ -22,16 +22,17 @@ public static class RenderBenchCommand
         var height = new Option<int>("--height") { Description = "Window height", DefaultValueFactory = _ => 720 };
         var quality = new Option<string>("--quality") { Description = $"Quality preset: {RenderQuality.Names}", DefaultValueFactory = _ => RenderQuality.DefaultName };
         var busy = new Option<int>("--busy") { Description = "Run this many CPU-burning processes beside the measurement" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the view after the measurement" };
         var cmd = new Command("bench-render", "Measure the render rate of a level in flight (needs a display; use xvfb-run without one)")
         {
-            level, frames, width, height, quality, busy,
+            level, frames, width, height, quality, busy, screenshot,
         };
         cmd.SetAction(parse => Run(parse.GetValue(level), parse.GetValue(frames), parse.GetValue(width), parse.GetValue(height), Console.Out,
-            parse.GetValue(quality)!, parse.GetValue(busy)));
+            parse.GetValue(quality)!, parse.GetValue(busy), parse.GetValue(screenshot)));
         return cmd;
     }
 
-    public static int Run(int level, int frames, int width, int height, TextWriter output, string quality = RenderQuality.DefaultName, int busy = 0)
+    public static int Run(int level, int frames, int width, int height, TextWriter output, string quality = RenderQuality.DefaultName, int busy = 0, string? screenshot = null)
     {
         if (level < 1 || frames < 1 || width < 64 || height < 64 || busy < 0 || busy > 256)
         {
@@ -79,7 +80,7 @@ public static class RenderBenchCommand
             }
             using (var load = started)
             {
-                result = RenderBench.Run(rt, frames, width, height, quality: quality);
+                result = RenderBench.Run(rt, frames, width, height, quality: quality, screenshot: screenshot);
                 burning = load?.Count ?? 0;
             }
             string beside = busy > 0 ? $", beside {busy} CPU-burning processes ({burning} still running at the end)" : "";

@@ -217,13 +217,14 @@ public class RenderTests
     [DisplayFact]
     public void At_half_render_scale_the_screenshot_is_the_whole_window_with_the_scaled_view_and_a_sharp_ui()
     {
+        // The bench's screenshot is the window's back buffer after the view and the UI: what the player sees.
         ScreenPixels Shoot(string quality) => WindowThread.Run(() =>
         {
             var rt = GameSetup.CreateRuntime(new LaunchOptions { Scene = DemoScene.Name, DataDir = TempDir() });
-            GameCommandLine.OverrideQuality(rt, quality);
-            ScreenPixels? shot = null;
-            new DesktopHost(rt, new DesktopOptions { Frames = 12, FixedFrameTime = 1f / 60f, AfterDraw = f => { if (f.Index == 12) shot = f.Capture(); } }).Run();
-            return shot!;
+            string path = Path.Combine(TempDir(), quality + ".png");
+            try { RenderBench.Run(rt, 3, quality: quality, screenshot: path); }
+            finally { rt.Quit(); }
+            return ReadPng(path);
         });
         var high = Shoot("high");
         var low = Shoot("low");
@@ -245,6 +246,19 @@ public class RenderTests
                 if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 300) hardEdges++;
             }
         Assert.True(hardEdges > 100, $"only {hardEdges} hard edges: the UI was scaled with the view");
+    }
+
+    static unsafe ScreenPixels ReadPng(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Raylib.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return new ScreenPixels(image.Width, image.Height, bytes);
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     [DisplayFact]
