@@ -1,6 +1,7 @@
 using Ridgewing.Engine;
 using Ridgewing.Scenes;
 using Ridgewing.Scenes.Menus;
+using Ridgewing.Settings;
 
 namespace Ridgewing;
 
@@ -47,6 +48,8 @@ public static class GameSetup
             log.Warning($"No log file in {dataPath}: {e.Message}");
         }
         var prefs = new Prefs(Path.Combine(dataPath, "prefs.txt"), log);
+        var settingsFile = new SettingsFile(Path.Combine(SettingsFile.FolderFor(options.DataDir, dataPath), SettingsFile.FileName), log);
+        var settings = settingsFile.Load();
         int stale = new DataFolder(dataPath).RemoveStaleTemporaries();
         if (stale > 0) log.Info($"Removed {stale} temporary files left by interrupted saves");
         var rt = new Runtime(new RuntimeOptions
@@ -58,6 +61,8 @@ public static class GameSetup
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
+        PlayerSettings.Install(rt, settings, settingsFile);
+        SettingsApplier.Create(rt);
         RegisterScenes(rt);
         string first = options.Scene ?? rt.Scenes.NameAt(0);
         if (rt.Scenes.IndexOf(first) < 0) throw new GameSetupException($"There is no scene \"{first}\"");

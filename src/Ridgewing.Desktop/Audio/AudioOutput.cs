@@ -109,7 +109,7 @@ public sealed class AudioOutput : IDisposable
 
     void Apply(Runtime rt, AudioSource src, Voice voice, Vector3? listener)
     {
-        float volume = Math.Clamp(src.Volume, 0f, 1f) * rt.Audio.MasterVolume;
+        float volume = Math.Clamp(src.Volume, 0f, 1f) * rt.Audio.OutputVolume;
         if (src.SpatialBlend > 0 && listener is { } l)
             volume *= Mathx.Lerp(1f, DistanceFade(Vector3.Distance(l, src.Transform.Position)), src.SpatialBlend);
         _device.SetVolume(voice.Handle, volume);

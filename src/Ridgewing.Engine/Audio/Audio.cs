@@ -21,9 +21,16 @@ public sealed class AudioClip
 /// <summary>Master volume of the game's sound (0 silent, 1 full). The audio output reads it every frame.</summary>
 public sealed class AudioSystem
 {
-    float _master = 1f;
+    float _master = 1f, _player = 1f;
 
+    /// <summary>The game's own sound switch (0 muted, 1 on).</summary>
     public float MasterVolume { get => _master; set => _master = Mathx.Clamp01(value); }
+
+    /// <summary>The player's volume setting, applied on top of <see cref="MasterVolume"/>.</summary>
+    public float PlayerVolume { get => _player; set => _player = Mathx.Clamp01(value); }
+
+    /// <summary>What the output multiplies every source by.</summary>
+    public float OutputVolume => _master * _player;
 
     /// <summary>False when no audio device could be opened: everything still runs, nothing is heard.</summary>
     public bool DeviceReady { get; set; }

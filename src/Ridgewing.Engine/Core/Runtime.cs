@@ -296,6 +296,7 @@ public sealed partial class Runtime
             if (steps == t.MaxStepsPerFrame) { t.Accumulator = 0; break; }
             t.Accumulator -= t.FixedDeltaTime;
             steps++;
+            t.StepCount++;
             t.InPhysicsStep = true;
             t.DeltaTime = t.FixedDeltaTime;
             t.FixedTimeAsDouble += t.FixedDeltaTime;
@@ -305,6 +306,7 @@ public sealed partial class Runtime
             RunStarts();
         }
         t.DeltaTime = scaled;
+        t.StepFraction = t.FixedDeltaTime > 0 ? (float)Math.Clamp(t.Accumulator / t.FixedDeltaTime, 0.0, 1.0) : 1f;
 
         RunStarts();
         ForEachBehaviour(static b => b.OnUpdate(), "update");

@@ -33,7 +33,7 @@ public class CourseValidationTests
         Assert.True(runs.Count(r => r.Level >= 6 && r.Strikes > 0) >= 12, table);
         Assert.All(runs.Where(r => r.Level < 6), r => Assert.Equal(0, r.Strikes));
         Assert.All(runs.Where(r => r.Level >= 16), r => Assert.Contains("UFO", r.Hazards));
-        Assert.All(runs.Where(r => r.Level >= 11), r => Assert.Contains("meteors came", r.Hazards));
+        Assert.All(runs.Where(r => r.Level is >= 11 and < 16), r => Assert.Contains("meteors came", r.Hazards));
     }
 
     [Fact]

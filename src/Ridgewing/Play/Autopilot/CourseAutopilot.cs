@@ -17,11 +17,14 @@ public sealed class CourseAutopilot : Behaviour
     public bool BuyProtections = true;
     /// <summary>Demo mode: after a win, go on to the next level; after a loss, restart.</summary>
     public bool Demo;
+    /// <summary>Fly by what the screen shows only (the guide marker, the readouts and the view), never the course.</summary>
+    public bool GuideOnly;
 
     public Gamemanagermain gm = null!;
     public AeroplaneController plane = null!;
 
     PilotControls _controls = null!;
+    GuidePilot? _guide;
     LevelScene.Refs _refs = null!;
     readonly List<triggerrrrrrtetttstt> _rings = new();
     int _coinsTotal;
@@ -57,7 +60,7 @@ public sealed class CourseAutopilot : Behaviour
         rt.Scenes.Loaded += _ => AttachNow();
     }
 
-    public static CourseAutopilot Attach(Runtime rt, LevelScene.Refs refs, bool demo = false, bool buyProtections = true)
+    public static CourseAutopilot Attach(Runtime rt, LevelScene.Refs refs, bool demo = false, bool buyProtections = true, bool guideOnly = false)
     {
         var obj = new GameObject(rt, "autopilot", null);
         return obj.AddComponent<CourseAutopilot>(a =>
@@ -67,6 +70,7 @@ public sealed class CourseAutopilot : Behaviour
             a._refs = refs;
             a.Demo = demo;
             a.BuyProtections = buyProtections;
+            a.GuideOnly = guideOnly;
         });
     }
 
@@ -216,6 +220,14 @@ public sealed class CourseAutopilot : Behaviour
 
     void Fly()
     {
+        if (GuideOnly)
+        {
+            _guide ??= new GuidePilot(Runtime, _controls, plane.Transform);
+            _guide.Fly();
+            State = !_guide.Airborne ? AutopilotState.TakingOff : _guide.Landing ? AutopilotState.Landing : AutopilotState.Rings;
+            Steering = _guide.Steering;
+            return;
+        }
         if (_route.Count == 0) BuildRoute();
         // A plain ring flown past is let go (it only gives time); a checkpoint missed is flown back to.
         int next = _rings.FindIndex(r => !r.touch && !_skipped.Contains(r));
@@ -316,7 +328,9 @@ public sealed class CourseAutopilot : Behaviour
         // A ring inside the turning circle is only ever circled: fly straight on for a while to open the
         // distance, then turn back to it (after the UFO lets go, or a blast throws the plane beside a ring).
         if (RingsPassed != _ringsAtDisplacement) _displaced = false;
-        if (_displaced && State == AutopilotState.Rings && toRing < 300f && MathF.Abs(err) > 75f && Time.Now >= _straightUntil + 4f)
+        // Still too high to reach the ring from here, it circles down first; low enough, it opens the distance.
+        bool tooHigh = p.Y - target.Y > 0.35f * toRing + 40f;
+        if (_displaced && !tooHigh && State == AutopilotState.Rings && toRing < 300f && MathF.Abs(err) > 75f && Time.Now >= _straightUntil + 4f)
             _straightUntil = Time.Now + 2.5f;
         if (Time.Now < _straightUntil) _controls.Turn = 0;
 
