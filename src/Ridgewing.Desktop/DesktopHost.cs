@@ -17,6 +17,8 @@ public sealed class DesktopHost
     readonly DesktopOptions _options;
     readonly PointerRouter _pointer = new();
     (int VSync, int Target) _appliedCap = (-1, -1);
+    ScreenMode _appliedMode = ScreenMode.Windowed;
+    (int W, int H) _windowedSize;
 
     public DesktopHost(Runtime runtime, DesktopOptions options)
     {
@@ -24,11 +26,22 @@ public sealed class DesktopHost
         _options = options;
     }
 
-    /// <summary>Runs until the window closes, the game quits or <see cref="DesktopOptions.Frames"/> have passed; 0 on a normal end.</summary>
+    /// <summary>The exit code of a start that found no display to open its window on.</summary>
+    public const int NoWindow = 2;
+
+    /// <summary>
+    /// Runs until the window closes, the game quits or <see cref="DesktopOptions.Frames"/> have passed; 0 on a
+    /// normal end, <see cref="NoWindow"/> after one log line when no window can be opened (nothing has run then).
+    /// </summary>
     public int Run()
     {
         _rt.MakeCurrent();
         var log = _rt.Log;
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            log.Error(noDisplay);
+            return NoWindow;
+        }
         RaylibLog.Attach(log);
         var flags = ConfigFlags.ResizableWindow;
         if (_rt.Time.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
@@ -36,12 +49,13 @@ public sealed class DesktopHost
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
-            log.Error("No window could be opened (is there a display? try xvfb-run, or --headless)");
+            log.Error($"No window could be opened: {DisplayCheck.Advice}");
             RaylibLog.Detach();
-            return 1;
+            return NoWindow;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(160, 120);
+        _windowedSize = (_options.Width, _options.Height);
 
         var stream = _options.Audio ? RaylibPcmStream.TryOpen() : null;
         _rt.Audio.DeviceReady = stream != null;
@@ -56,7 +70,8 @@ public sealed class DesktopHost
             while (!Raylib.WindowShouldClose() && !_rt.QuitRequested)
             {
                 ApplyFrameCap();
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                ToggleKeys();
+                ApplyScreenMode();
                 _rt.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (nowFocused != focused) { focused = nowFocused; _rt.Pause(!focused); }
@@ -92,6 +107,43 @@ public sealed class DesktopHost
         return 0;
     }
 
+    /// <summary>F11 and Alt+Enter switch between a window and the mode last used over the whole display.</summary>
+    void ToggleKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (!Raylib.IsKeyPressed(KeyboardKey.F11) && !(alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) return;
+        _rt.Screen.Mode = ToggledMode(_rt.Screen.Mode, _lastFullMode);
+    }
+
+    ScreenMode _lastFullMode = ScreenMode.Borderless;
+
+    /// <summary>What the window keys switch to: a window from either full mode, else the full mode used last.</summary>
+    public static ScreenMode ToggledMode(ScreenMode current, ScreenMode lastFull) =>
+        current == ScreenMode.Windowed ? (lastFull == ScreenMode.Windowed ? ScreenMode.Borderless : lastFull) : ScreenMode.Windowed;
+
+    /// <summary>Puts the window into the mode the game asks for, through a plain window between two full modes.</summary>
+    void ApplyScreenMode()
+    {
+        var wanted = _rt.Screen.Mode;
+        if (wanted == _appliedMode) return;
+        var log = _rt.Log;
+        if (_appliedMode == ScreenMode.Windowed) _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (_appliedMode == ScreenMode.Fullscreen && Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (_appliedMode == ScreenMode.Borderless && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        if (wanted == ScreenMode.Fullscreen)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            int w = Raylib.GetMonitorWidth(monitor), h = Raylib.GetMonitorHeight(monitor);
+            if (w > 0 && h > 0) Raylib.SetWindowSize(w, h);
+            Raylib.ToggleFullscreen();
+        }
+        else if (wanted == ScreenMode.Borderless) Raylib.ToggleBorderlessWindowed();
+        else if (_appliedMode != ScreenMode.Windowed) Raylib.SetWindowSize(_windowedSize.W, _windowedSize.H);
+        if (wanted != ScreenMode.Windowed) _lastFullMode = wanted;
+        log.Info($"Window: {wanted.ToString().ToLowerInvariant()} ({Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()})");
+        _appliedMode = wanted;
+    }
+
     /// <summary>
     /// Follows the game's frame settings: with vertical sync on, the display's rate divided by the sync
     /// count; otherwise the target frame rate. 0 or 1000 and more means no cap.
@@ -107,10 +159,12 @@ public sealed class DesktopHost
         Raylib.SetTargetFPS(FrameCap(wanted.VSyncCount, wanted.TargetFrameRate, refresh));
     }
 
-    /// <summary>The frame cap for raylib's SetTargetFPS (0: none).</summary>
+    /// <summary>The frame cap for raylib's SetTargetFPS (0: none): the lower of the sync rate and the target.</summary>
     public static int FrameCap(int vsyncCount, int targetFrameRate, int refreshRate)
     {
-        int cap = vsyncCount > 0 ? (refreshRate > 0 ? refreshRate : 60) / vsyncCount : targetFrameRate;
+        int target = targetFrameRate <= 0 || targetFrameRate >= 1000 ? 0 : targetFrameRate;
+        int sync = vsyncCount > 0 ? (refreshRate > 0 ? refreshRate : 60) / vsyncCount : 0;
+        int cap = sync > 0 && target > 0 ? Math.Min(sync, target) : Math.Max(sync, target);
         return cap <= 0 || cap >= 1000 ? 0 : cap;
     }
 }

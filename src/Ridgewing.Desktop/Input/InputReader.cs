@@ -7,21 +7,31 @@ namespace Ridgewing.Desktop.Input;
 /// <summary>Copies raylib's keyboard, mouse (touches arrive as mouse clicks) and first gamepad into the runtime's input.</summary>
 public static class InputReader
 {
-    /// <summary>The game's keys and the raylib keys that press them.</summary>
-    public static readonly IReadOnlyList<(Key Key, KeyboardKey[] Keys)> KeyMap = new (Key, KeyboardKey[])[]
+    /// <summary>The game's keys and the raylib keys that press them (a game key's raylib namesake, plus these).</summary>
+    public static readonly IReadOnlyList<(Key Key, KeyboardKey[] Keys)> KeyMap = BuildKeyMap();
+
+    static (Key, KeyboardKey[])[] BuildKeyMap()
     {
-        (Key.Left, new[] { KeyboardKey.Left }), (Key.Right, new[] { KeyboardKey.Right }),
-        (Key.Up, new[] { KeyboardKey.Up }), (Key.Down, new[] { KeyboardKey.Down }),
-        (Key.A, new[] { KeyboardKey.A }), (Key.D, new[] { KeyboardKey.D }), (Key.W, new[] { KeyboardKey.W }), (Key.S, new[] { KeyboardKey.S }),
-        (Key.Q, new[] { KeyboardKey.Q }), (Key.E, new[] { KeyboardKey.E }),
-        (Key.LeftShift, new[] { KeyboardKey.LeftShift }), (Key.RightShift, new[] { KeyboardKey.RightShift }),
-        (Key.LeftControl, new[] { KeyboardKey.LeftControl }), (Key.RightControl, new[] { KeyboardKey.RightControl }),
-        (Key.Space, new[] { KeyboardKey.Space }), (Key.R, new[] { KeyboardKey.R }), (Key.C, new[] { KeyboardKey.C }),
-        (Key.M, new[] { KeyboardKey.M }), (Key.H, new[] { KeyboardKey.H }), (Key.P, new[] { KeyboardKey.P }), (Key.F, new[] { KeyboardKey.F }),
-        (Key.Escape, new[] { KeyboardKey.Escape }), (Key.Enter, new[] { KeyboardKey.Enter, KeyboardKey.KpEnter }),
-        (Key.Backspace, new[] { KeyboardKey.Backspace }), (Key.F11, new[] { KeyboardKey.F11 }), (Key.F12, new[] { KeyboardKey.F12 }),
-        (Key.Tab, new[] { KeyboardKey.Tab }),
-    };
+        var special = new Dictionary<Key, KeyboardKey[]>
+        {
+            [Key.Enter] = new[] { KeyboardKey.Enter, KeyboardKey.KpEnter },
+            [Key.D0] = new[] { KeyboardKey.Zero }, [Key.D1] = new[] { KeyboardKey.One }, [Key.D2] = new[] { KeyboardKey.Two },
+            [Key.D3] = new[] { KeyboardKey.Three }, [Key.D4] = new[] { KeyboardKey.Four }, [Key.D5] = new[] { KeyboardKey.Five },
+            [Key.D6] = new[] { KeyboardKey.Six }, [Key.D7] = new[] { KeyboardKey.Seven }, [Key.D8] = new[] { KeyboardKey.Eight },
+            [Key.D9] = new[] { KeyboardKey.Nine },
+            [Key.LeftControl] = new[] { KeyboardKey.LeftControl }, [Key.RightControl] = new[] { KeyboardKey.RightControl },
+            [Key.Equal] = new[] { KeyboardKey.Equal },
+        };
+        var map = new List<(Key, KeyboardKey[])>();
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (key == Key.None) continue;
+            if (special.TryGetValue(key, out var keys)) map.Add((key, keys));
+            else if (Enum.TryParse<KeyboardKey>(key.ToString(), out var same)) map.Add((key, new[] { same }));
+            else throw new InvalidOperationException($"No raylib key for {key}");
+        }
+        return map.ToArray();
+    }
 
     /// <summary>The game's pad buttons by position and raylib's names for them.</summary>
     public static readonly IReadOnlyList<(PadButton Button, GamepadButton Raylib)> PadMap = new[]
@@ -33,8 +43,6 @@ public static class InputReader
         (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
         (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
     };
-
-    const float StickDeadZone = 0.15f;
 
     public static void Read(InputState input)
     {
@@ -56,17 +64,19 @@ public static class InputReader
         foreach (var (button, rl) in PadMap) input.SetPad(button, pad && Raylib.IsGamepadButtonDown(0, rl));
         if (!pad) { input.LeftStick = Vector2.Zero; input.LeftTrigger = input.RightTrigger = 0; return; }
         // raylib's stick y grows downwards; the game's grows upwards.
-        input.LeftStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+        input.LeftStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)), input.StickDeadZone);
+        if (input.LeftStick.Length() > 0.5f) input.LastDevice = InputDevice.Gamepad;
         input.LeftTrigger = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
         input.RightTrigger = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
     }
 
     /// <summary>A radial dead zone, rescaled so the stick still reaches 1.</summary>
-    public static Vector2 DeadZone(Vector2 v)
+    public static Vector2 DeadZone(Vector2 v, float deadZone = 0.15f)
     {
+        deadZone = Math.Clamp(deadZone, 0f, 0.95f);
         float len = v.Length();
-        if (len < StickDeadZone) return Vector2.Zero;
-        float scaled = MathF.Min(1f, (len - StickDeadZone) / (1f - StickDeadZone));
+        if (len < deadZone || len == 0f) return Vector2.Zero;
+        float scaled = MathF.Min(1f, (len - deadZone) / (1f - deadZone));
         return v / len * scaled;
     }
 

@@ -6,7 +6,7 @@ namespace Ridgewing.Engine;
 /// </summary>
 public sealed class AudioSystem
 {
-    float _master = 1f, _music = 1f, _effects = 1f, _ui = 1f;
+    float _master = 1f, _player = 1f, _music = 1f, _effects = 1f, _ui = 1f;
 
     public AudioSystem(int? seed = null)
     {
@@ -14,7 +14,14 @@ public sealed class AudioSystem
         Mixer = new Mixer(this);
     }
 
+    /// <summary>The game's own sound switch (0 muted, 1 on).</summary>
     public float MasterVolume { get => _master; set => _master = Mathx.Clamp01(value); }
+
+    /// <summary>The player's volume setting, applied on top of <see cref="MasterVolume"/>.</summary>
+    public float PlayerVolume { get => _player; set => _player = Mathx.Clamp01(value); }
+
+    /// <summary>What the mixer multiplies every bus by.</summary>
+    public float OutputVolume => _master * _player;
     /// <summary>Volume of the music bus (menu, flight and hazard music, the disco).</summary>
     public float MusicVolume { get => _music; set => _music = Mathx.Clamp01(value); }
     /// <summary>Volume of the effects bus (the plane, the course, the hazards).</summary>

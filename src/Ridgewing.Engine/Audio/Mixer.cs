@@ -243,7 +243,7 @@ public sealed class Mixer
         }
     }
 
-    float BusTarget(int bus) => _system.MasterVolume * _system.BusVolume((AudioBus)bus);
+    float BusTarget(int bus) => _system.OutputVolume * _system.BusVolume((AudioBus)bus);
 
     void RenderVoice(MixerVoice v, int n)
     {

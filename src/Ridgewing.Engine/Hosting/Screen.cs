@@ -1,8 +1,14 @@
 namespace Ridgewing.Engine;
 
-/// <summary>The size of the game's screen in pixels; the host keeps it current.</summary>
+/// <summary>
+/// The game's screen: its size in pixels (the host keeps it current), the window mode the game asks for
+/// (the host applies it, and writes it back when the player toggles it with the window keys), and the
+/// player's UI scale, which multiplies every canvas's scale.
+/// </summary>
 public sealed class Screen
 {
+    float _uiScale = 1f;
+
     public Screen(int width, int height) { Width = width; Height = height; }
 
     public int Width { get; set; }
@@ -10,6 +16,12 @@ public sealed class Screen
 
     /// <summary>Width over height.</summary>
     public float Aspect => Height <= 0 ? 1f : (float)Width / Height;
+
+    /// <summary>The window mode; hosts without windows ignore it.</summary>
+    public ScreenMode Mode { get; set; } = ScreenMode.Windowed;
+
+    /// <summary>Multiplies every canvas's scale factor; held within 0.5..2.</summary>
+    public float UiScale { get => _uiScale; set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f; }
 
     public void Resize(int width, int height) { Width = Math.Max(1, width); Height = Math.Max(1, height); }
 }

@@ -31,7 +31,7 @@ public static class UILayout
         {
             float sw = rt.Screen.Width, sh = rt.Screen.Height;
             var scaler = obj.GetComponent<CanvasScaler>();
-            float scale = scaler?.ScaleFactor(sw, sh) ?? 1f;
+            float scale = (scaler?.ScaleFactor(sw, sh) ?? 1f) * rt.Screen.UiScale;
             var root = new ScreenRect(0, 0, sw, sh);
             foreach (var child in obj.Transform.Children) PlaceTree(child.GameObject, root, scale, index, result);
             index++;

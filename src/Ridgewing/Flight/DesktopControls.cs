@@ -1,14 +1,15 @@
 using Ridgewing.Engine;
+using Ridgewing.Settings;
 
 namespace Ridgewing.Flight;
 
 /// <summary>
 /// Keyboard and gamepad flying. Each key presses and releases the same on-screen button a finger would, so
 /// every action goes through the buttons' own handlers and the virtual axes, and does nothing while that
-/// button is hidden. Keys: Left/Right or A/D turn, Up/Down or W/S climb and dive (swapped when the preference
-/// "invertclimb" is 1), Shift and Ctrl move the throttle slider, Space flip, R reset, C camera view,
-/// M sound, Esc pause, H shows or hides the key hints. Gamepad: left stick turns and climbs, the triggers
-/// move the throttle, South flips, East resets, North changes the view, Start pauses.
+/// button is hidden. The keys and pad buttons are the player's bindings (by default Left/Right or A/D turn,
+/// Up/Down or W/S climb and dive, Shift and Ctrl move the throttle slider, Space flip, R reset, C camera view,
+/// M sound, Esc pause, H the key hints; South flips, East resets, North changes the view, Start pauses);
+/// the setting invertClimb swaps climb and dive. The left stick turns and climbs, the triggers move the throttle.
 /// </summary>
 public sealed class DesktopControls : Behaviour
 {
@@ -33,50 +34,55 @@ public sealed class DesktopControls : Behaviour
     /// <summary>Esc or the gamepad's Start was pressed: the level manager opens its pause panel.</summary>
     public Action? PauseRequested;
 
-    /// <summary>Preference: 1 swaps the climb and dive keys and the stick's up and down.</summary>
-    public const string InvertClimbKey = "invertclimb";
-    /// <summary>Preference: 1 once the player hid the key hints with H.</summary>
-    public const string HideHintsKey = "hidekeyhints";
-
     bool _climb, _dive, _left, _right;
     bool _stickUp, _stickDown, _stickLeft, _stickRight;
 
     public override void OnStarted()
     {
-        if (keyHints != null) keyHints.SetActive(Prefs.GetInt(HideHintsKey) == 0);
+        PlayerSettings.Current.Changed += ShowSettings;
+        ShowSettings();
+    }
+
+    public override void OnDestroyed() => PlayerSettings.Current.Changed -= ShowSettings;
+
+    void ShowSettings()
+    {
+        if (keyHints != null) keyHints.SetActive(PlayerSettings.Now.KeyHints);
         WriteClimbHint();
     }
 
     public override void OnUpdate()
     {
         var input = Runtime.Input;
-        bool invert = Prefs.GetInt(InvertClimbKey) == 1;
+        var settings = PlayerSettings.Now;
+        var keys = settings.Bindings;
+        bool invert = settings.InvertClimb;
         var stick = input.GamepadConnected ? input.LeftStick : default;
         _stickUp = Held(stick.Y, _stickUp);
         _stickDown = Held(-stick.Y, _stickDown);
         _stickLeft = Held(-stick.X, _stickLeft);
         _stickRight = Held(stick.X, _stickRight);
 
-        bool up = input.IsDown(Key.Up) || input.IsDown(Key.W) || _stickUp;
-        bool down = input.IsDown(Key.Down) || input.IsDown(Key.S) || _stickDown;
+        bool up = keys.Held(input, GameAction.Climb) || _stickUp;
+        bool down = keys.Held(input, GameAction.Dive) || _stickDown;
         Hold(climbButton, ref _climb, invert ? down : up);
         Hold(diveButton, ref _dive, invert ? up : down);
-        Hold(leftButton, ref _left, input.IsDown(Key.Left) || input.IsDown(Key.A) || _stickLeft);
-        Hold(rightButton, ref _right, input.IsDown(Key.Right) || input.IsDown(Key.D) || _stickRight);
+        Hold(leftButton, ref _left, keys.Held(input, GameAction.Left) || _stickLeft);
+        Hold(rightButton, ref _right, keys.Held(input, GameAction.Right) || _stickRight);
 
         float change = 0f;
-        if (input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift)) change += 1f;
-        if (input.IsDown(Key.LeftControl) || input.IsDown(Key.RightControl)) change -= 1f;
+        if (keys.Held(input, GameAction.ThrottleUp)) change += 1f;
+        if (keys.Held(input, GameAction.ThrottleDown)) change -= 1f;
         if (input.GamepadConnected) change += input.RightTrigger - input.LeftTrigger;
         if (change != 0f && throttle.IsActiveAndEnabled && throttle.Interactable)
             throttle.Value = throttle.Value + change * throttleRate * Time.DeltaTime;
 
-        if (input.WasPressed(Key.Space) || input.WasPressed(PadButton.South)) flipButton.Click();
-        if (input.WasPressed(Key.R) || input.WasPressed(PadButton.East)) resetButton.Click();
-        if (input.WasPressed(Key.C) || input.WasPressed(PadButton.North)) cameraButton.Click();
-        if (input.WasPressed(Key.M)) MuteRequested?.Invoke();
-        if (input.WasPressed(Key.Escape) || input.WasPressed(PadButton.Start)) PauseRequested?.Invoke();
-        if (input.WasPressed(Key.H) || input.WasPressed(PadButton.Select)) ToggleHints();
+        if (keys.Pressed(input, GameAction.Flip)) flipButton.Click();
+        if (keys.Pressed(input, GameAction.Reset)) resetButton.Click();
+        if (keys.Pressed(input, GameAction.Camera)) cameraButton.Click();
+        if (keys.Pressed(input, GameAction.Sound)) MuteRequested?.Invoke();
+        if (keys.Pressed(input, GameAction.Pause)) PauseRequested?.Invoke();
+        if (keys.Pressed(input, GameAction.Hints)) ToggleHints();
     }
 
     /// <summary>A stick direction holds a button past half way and lets go below a third (no chatter at the edge).</summary>
@@ -91,17 +97,20 @@ public sealed class DesktopControls : Behaviour
         else button.Release(over: false);
     }
 
+    /// <summary>Shows or hides the key hints and remembers it in the settings (keyHints).</summary>
     public void ToggleHints()
     {
         if (keyHints == null) return;
         bool show = !keyHints.ActiveSelf;
-        keyHints.SetActive(show);
-        Prefs.SetInt(HideHintsKey, show ? 0 : 1);
+        PlayerSettings.Current.Change(s => s.KeyHints = show);
     }
 
     void WriteClimbHint()
     {
         if (climbHint == null) return;
-        climbHint.Content = Prefs.GetInt(InvertClimbKey) == 1 ? "Down / S   climb      Up / W   dive" : "Up / W   climb      Down / S   dive";
+        var s = PlayerSettings.Now;
+        string climb = KeyNames.Of(s.Bindings.KeysOf(s.InvertClimb ? GameAction.Dive : GameAction.Climb));
+        string dive = KeyNames.Of(s.Bindings.KeysOf(s.InvertClimb ? GameAction.Climb : GameAction.Dive));
+        climbHint.Content = $"{climb}   climb      {dive}   dive";
     }
 }

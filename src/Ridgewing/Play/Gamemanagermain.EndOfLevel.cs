@@ -50,9 +50,19 @@ public sealed partial class Gamemanagermain
         Time.TimeScale = 0f;
     }
 
-    /// <summary>The fail panel's restart: costs a life, or leads to the main menu when none is left.</summary>
+    /// <summary>
+    /// Set once the fail panel's restart has been pressed: the panel stays up for the second of the life
+    /// animation, and a second click in it must neither spend another life nor start a second way out.
+    /// </summary>
+    public bool restartunderway;
+
+    /// <summary>The fail panel's restart: costs a life, or leads to the main menu when none is left. Once per fail.</summary>
     public void onrestartlvlfail()
     {
+        if (restartunderway || !levelfailpanel.ActiveSelf) return;
+        restartunderway = true;
+        // The panel's buttons stay in view until the prompt replaces it; dimmed, they take no more clicks.
+        foreach (var button in levelfailpanel.GetComponentsInChildren<Button>(true)) button.Interactable = false;
         if (Store.lifes >= 1)
         {
             PlayEffect(coinsound);
@@ -112,16 +122,31 @@ public sealed partial class Gamemanagermain
         Time.TimeScale = 1f;
     }
 
+    /// <summary>
+    /// A pause makes sense only over a flight under way: not over the win or fail panel, the time-out
+    /// offer, the boost menu, the tutorial, a prompt or the loading cover, nor when time already stands
+    /// still. Pausing there would let resume start the clock under an end panel, or lead to a restart that
+    /// skips the life the fail panel's restart costs.
+    /// </summary>
+    public bool CanPause =>
+        Time.TimeScale > 0f && !pausepanel.ActiveSelf && !levelcompletepanel.ActiveSelf && !levelfailpanel.ActiveSelf
+        && !boostime30s.ActiveSelf && !boostmenu1.ActiveSelf && !quitpanel.ActiveSelf && !loadingobj.ActiveSelf
+        && !Startpanelinstrctn.ActiveSelf && !changecarobj.ActiveSelf && !changecarobj2.ActiveSelf && !changecarobj3.ActiveSelf;
+
+    /// <summary>Pauses the flight (the pause button, the pause keys); does nothing where <see cref="CanPause"/> is false.</summary>
     public void onpause()
     {
+        if (!CanPause) return;
         pausepanel.SetActive(true);
         if (lifestextpause.Exists()) lifestextpause!.Content = Text(Store.lifes);
         Time.TimeScale = 0f;
         Audio.MasterVolume = 0f;
     }
 
+    /// <summary>Back to the flight from the pause panel; nothing when the pause panel is not up.</summary>
     public void onresume()
     {
+        if (!pausepanel.ActiveSelf) return;
         pausepanel.SetActive(false);
         Time.TimeScale = 1f;
         VolumeFromSoundFlag();

@@ -1,3 +1,4 @@
+using Ridgewing.Settings;
 using System.Numerics;
 using Ridgewing.Engine;
 using Ridgewing.Flight;
@@ -112,10 +113,10 @@ public class FlightSceneTests
     }
 
     [Fact]
-    public void The_key_hints_toggle_with_H_and_the_invert_preference_swaps_climb_and_dive()
+    public void The_key_hints_toggle_with_H_and_the_invert_setting_swaps_climb_and_dive()
     {
         var (rt, world) = BuildLevelWorld();
-        rt.Prefs.SetInt("invertclimb", 1);
+        PlayerSettings.Current.Change(s => s.InvertClimb = true);
         var host = new HeadlessHost(rt, 0.02f);
         int mutes = 0, pauses = 0;
         world.Desktop!.MuteRequested = () => mutes++;
@@ -139,7 +140,7 @@ public class FlightSceneTests
             host.Step();
         }
         Assert.False(hints.ActiveSelf);
-        Assert.Equal(1, rt.Prefs.GetInt("hidekeyhints"));
+        Assert.False(PlayerSettings.Now.KeyHints);
         Assert.Equal(1, mutes);
         Assert.Equal(1, pauses);
     }

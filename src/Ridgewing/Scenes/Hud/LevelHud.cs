@@ -47,7 +47,8 @@ public static class LevelHud
 
         gm.enableButton = Button(c, "enableButton", "SOUND", topRight, new Vector2(-120, -44), new Vector2(100, 60), ButtonGrey, () => gm.onClickMutesound(), 20).GameObject;
         gm.muteButton = Button(c, "muteButton", "MUTED", topRight, new Vector2(-120, -44), new Vector2(100, 60), ButtonRed, () => gm.onClickMutesound(), 20, active: false).GameObject;
-        Button(c, "pausebutton", "II", topRight, new Vector2(-34, -44), new Vector2(60, 60), ButtonGrey, () => gm.onpause(), 30);
+        var pauseButton = Button(c, "pausebutton", "II", topRight, new Vector2(-34, -44), new Vector2(60, 60), ButtonGrey, () => gm.onpause(), 30);
+        pauseButton.GameObject.AddComponent(new PauseButtonGate { gm = gm });
 
         gm.textcoins = Node(c, "textcoins", active: false);
         gm.textcoins.AddComponent<UIRect>().At(new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(400, 60));

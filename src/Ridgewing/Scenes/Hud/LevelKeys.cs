@@ -1,5 +1,6 @@
 using Ridgewing.Engine;
 using Ridgewing.Play;
+using Ridgewing.Settings;
 
 namespace Ridgewing.Scenes.Hud;
 
@@ -17,20 +18,15 @@ public sealed class LevelKeys : Behaviour
     {
         if (!ReadKeys) return;
         var input = Runtime.Input;
-        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.P) || input.WasPressed(PadButton.Start)) TogglePause();
-        if (input.WasPressed(Key.M)) gm.onClickMutesound();
+        var keys = PlayerSettings.Now.Bindings;
+        if (keys.Pressed(input, GameAction.Pause)) TogglePause();
+        if (keys.Pressed(input, GameAction.Sound)) gm.onClickMutesound();
     }
 
     /// <summary>Opens the pause panel over a running flight, or resumes from it.</summary>
     public void TogglePause()
     {
         if (gm.pausepanel.ActiveSelf) gm.onresume();
-        else if (CanPause()) gm.onpause();
+        else gm.onpause(); // only where a pause makes sense (Gamemanagermain.CanPause)
     }
-
-    // Only a running flight pauses: not over another panel or prompt, nor while the game is already stopped.
-    bool CanPause() =>
-        Time.TimeScale > 0f && !gm.levelcompletepanel.ActiveSelf && !gm.levelfailpanel.ActiveSelf && !gm.boostime30s.ActiveSelf
-        && !gm.boostmenu1.ActiveSelf && !gm.quitpanel.ActiveSelf && !gm.loadingobj.ActiveSelf && !gm.Startpanelinstrctn.ActiveSelf
-        && !gm.changecarobj.ActiveSelf && !gm.changecarobj2.ActiveSelf && !gm.changecarobj3.ActiveSelf;
 }
