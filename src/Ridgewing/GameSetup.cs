@@ -71,26 +71,38 @@ public static class GameSetup
     {
         var log = new Log();
         log.AddSink(Log.WriterSink(Console.Error));
-        try
+        var data = new DataFolder(dataPath);
+        if (data.ProbeWritable() is { } unwritable)
         {
-            var file = new StreamWriter(Path.Combine(dataPath, "ridgewing.log"), append: false) { AutoFlush = true };
-            log.AddSink(Log.WriterSink(file));
+            // Said once: the game runs, values load, and nothing tries to write again.
+            data.WritesOff = unwritable;
+            log.Warning($"The data folder \"{dataPath}\" cannot be written ({unwritable}): the game runs with saves off, no progress is kept");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
-            log.Warning($"No log file in {dataPath}: {e.Message}");
+            try
+            {
+                // Never through a link planted under the log's name: a new file replaces whatever was there.
+                var file = new StreamWriter(AtomicFile.CreateReplacing(Path.Combine(dataPath, "ridgewing.log"))) { AutoFlush = true };
+                log.AddSink(Log.WriterSink(file));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"No log file in {dataPath}: {e.Message}");
+            }
         }
-        if (lockWarning != null) log.Warning(lockWarning);
-        var prefs = new Prefs(Path.Combine(dataPath, "prefs.txt"), log);
+        // A folder that cannot be written cannot be locked either: its one warning above says enough.
+        if (lockWarning != null && data.WritesOff == null) log.Warning(lockWarning);
+        var prefs = new Prefs(data, "prefs.txt", log);
         var settingsFile = new SettingsFile(Path.Combine(SettingsFile.FolderFor(options.DataDir, dataPath), SettingsFile.FileName), log);
         var settings = settingsFile.Load();
-        int stale = new DataFolder(dataPath).RemoveStaleTemporaries();
+        int stale = data.RemoveStaleTemporaries();
         if (stale > 0) log.Info($"Removed {stale} temporary files left by interrupted saves");
         var rt = new Runtime(new RuntimeOptions
         {
             Log = log,
             Prefs = prefs,
-            Data = new DataFolder(dataPath),
+            Data = data,
             Seed = options.Seed,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
