@@ -86,9 +86,10 @@ sealed class MeshBatcher : IDisposable
         if (!_entries.TryGetValue(renderer, out var e)) _entries[renderer] = e = new Entry();
         var c = mat.Color;
         uint color = (uint)(MeshParts.ToByte(c.R) | MeshParts.ToByte(c.G) << 8 | MeshParts.ToByte(c.B) << 16 | MeshParts.ToByte(c.A) << 24);
-        if (e.TransformVersion != transform.Version || !ReferenceEquals(e.Part, part) || e.Color != color)
-            Bake(e, part, transform.WorldMatrix, color);
-        e.TransformVersion = transform.Version;
+        // The drawn pose: between the last two physics steps for what they moved.
+        if (e.TransformVersion != transform.DrawnVersion || !ReferenceEquals(e.Part, part) || e.Color != color)
+            Bake(e, part, transform.DrawnMatrix, color);
+        e.TransformVersion = transform.DrawnVersion;
         e.LastFrame = _frame;
         if (!_groups.TryGetValue(key, out var list)) _groups[key] = list = new List<Entry>();
         list.Add(e);

@@ -107,7 +107,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(_fog ? render.FogColor : horizon));
         if (cam == null) { Stats = stats; LastView = null; return; }
 
-        _view = new ViewMath(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, width / (float)Math.Max(1, height), cam.Near, cam.Far);
+        _view = new ViewMath(cam.Transform.DrawnPosition, cam.Transform.DrawnRotation, cam.FieldOfView, width / (float)Math.Max(1, height), cam.Near, cam.Far);
         LastView = _view;
         _maxDistance = _fog ? MathF.Min(_view.Far, MathF.Max(render.FogEnd, 1f)) : _view.Far;
 
@@ -141,7 +141,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var (obj, mr, mesh) in _meshList)
         {
             var mat = mr.SharedMaterial ?? _defaultMaterial;
-            var world = obj.Transform.WorldMatrix;
+            var world = obj.Transform.DrawnMatrix;
             var small = !mat.Transparent && mat.Pattern == null ? _batcher.SourceFor(mesh) : null;
             if (small != null)
             {
@@ -202,7 +202,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 _quads.Flush();
                 var (mr, gpu, mat, _) = _transparent[index];
-                DrawMesh(gpu, mr.Transform.WorldMatrix, mat, ref stats);
+                DrawMesh(gpu, mr.Transform.DrawnMatrix, mat, ref stats);
                 continue;
             }
             if (kind == 1) { EmitSprite(_sprites[index].Sprite); stats.Sprites++; }
@@ -247,7 +247,7 @@ public sealed class SceneRenderer : IDisposable
     void AddSprite(SpriteRenderer s)
     {
         if (s.Color.A <= 0.002f) return;
-        var pos = s.Transform.Position;
+        var pos = s.Transform.DrawnPosition;
         var scale = s.Transform.LossyScale;
         float radius = 0.5f * s.Size.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
         float dist = Vector3.Distance(_view.Position, pos);
@@ -262,9 +262,9 @@ public sealed class SceneRenderer : IDisposable
         // A system switched off and on again starts empty rather than showing its old particles.
         if (sim.LastFrame != _frame - 1) sim.Clear();
         sim.LastFrame = _frame;
-        sim.Advance(p, p.Transform.WorldMatrix, _frameDt);
+        sim.Advance(p, p.Transform.DrawnMatrix, _frameDt);
         if (sim.Count == 0) return;
-        float distance = Vector3.Distance(_view.Position, p.Transform.Position);
+        float distance = Vector3.Distance(_view.Position, p.Transform.DrawnPosition);
         if (distance > _maxDistance + 1000) return;
         _particles.Add((p, distance));
     }
@@ -283,7 +283,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var l in _lights)
         {
             if (l.Type != LightType.Point || l.Intensity <= 0 || l.Range <= 0) continue;
-            float d = Vector3.Distance(l.Transform.Position, _view.Position);
+            float d = Vector3.Distance(l.Transform.DrawnPosition, _view.Position);
             if (d > _maxDistance + l.Range) continue;
             candidates.Add((l, l.Intensity * l.Range / (d + l.Range)));
         }
@@ -292,7 +292,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < n; i++)
         {
             var l = candidates[i].Light;
-            var p = l.Transform.Position;
+            var p = l.Transform.DrawnPosition;
             _pointPos[i] = new Vector4(p, l.Range);
             _pointColor[i] = new Vector4(Rgb(l.Color) * l.Intensity, 1);
         }
@@ -452,7 +452,7 @@ public sealed class SceneRenderer : IDisposable
     {
         var t = s.Transform;
         var scale = t.LossyScale;
-        var centre = t.Position;
+        var centre = t.DrawnPosition;
         Vector3 right, up;
         if (s.Billboard)
         {
@@ -461,7 +461,7 @@ public sealed class SceneRenderer : IDisposable
         }
         else
         {
-            var rot = t.Rotation;
+            var rot = t.DrawnRotation;
             right = Vector3.Transform(Vector3.UnitX, rot) * (s.Size.X * 0.5f * scale.X);
             up = Vector3.Transform(Vector3.UnitY, rot) * (s.Size.Y * 0.5f * scale.Y);
         }
@@ -483,7 +483,7 @@ public sealed class SceneRenderer : IDisposable
     int EmitParticles(ParticleSystem ps)
     {
         var sim = (ParticleSimulation)ps.RendererState!;
-        var world = ps.Transform.WorldMatrix;
+        var world = ps.Transform.DrawnMatrix;
         bool local = !ps.WorldSpace;
         var positions = sim.Positions;
         var velocities = sim.Velocities;

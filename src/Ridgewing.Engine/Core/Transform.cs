@@ -6,7 +6,7 @@ namespace Ridgewing.Engine;
 /// Placement of a scene object: local position, rotation and scale relative to the parent, and the world
 /// values derived from them. World rotation ignores non-uniform parent scale, as game engines usually do.
 /// </summary>
-public sealed class Transform
+public sealed partial class Transform
 {
     readonly List<Transform> _children = new();
     Vector3 _localPosition;
@@ -28,9 +28,9 @@ public sealed class Transform
 
     public Transform Root { get { var t = this; while (t.Parent != null) t = t.Parent; return t; } }
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
+    public Vector3 LocalPosition { get => _localPosition; set { NoteLocalChange(); _localPosition = value; MarkDirty(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { NoteLocalChange(); _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
+    public Vector3 LocalScale { get => _localScale; set { NoteLocalChange(); _localScale = value; MarkDirty(); } }
 
     /// <summary>Local rotation as Euler degrees, each in 0..360.</summary>
     public Vector3 LocalEulerAngles { get => Rotations.ToEuler(_localRotation); set => LocalRotation = Rotations.Euler(value); }
@@ -114,6 +114,7 @@ public sealed class Transform
             }
         }
         MarkDirty();
+        Snap(); // a new parent is a new frame of reference: nothing to draw in between
         GameObject.OnHierarchyChanged(wasActive);
     }
 

@@ -54,5 +54,21 @@ public sealed class GameTime
     /// <summary>When true the host keeps the screen from sleeping.</summary>
     public bool NeverSleep { get; set; }
 
+    /// <summary>Physics steps run since the runtime started (numbered from 1 as each starts).</summary>
+    public long StepCount { get; internal set; }
+
+    /// <summary>
+    /// How far the frame being drawn lies between the last two physics steps: the accumulated time not yet
+    /// stepped over the step length, 0 to 1. Set after each frame's physics steps; drawing only.
+    /// </summary>
+    public float StepFraction { get; internal set; } = 1f;
+
+    /// <summary>
+    /// When true (the default), what a physics step moves is drawn between its pose before and after that
+    /// step by <see cref="StepFraction"/> (see <see cref="Transform.DrawnMatrix"/>), so motion is smooth at
+    /// any frame rate. Game logic never reads the drawn pose, so switching this changes no outcome.
+    /// </summary>
+    public bool InterpolateDrawing { get; set; } = true;
+
     internal double Accumulator;
 }

@@ -21,6 +21,7 @@ public sealed class AutoCam : PivotBasedCameraRig
     float m_CurrentTurnAmount;
     float m_TurnSpeedVelocityChange;
     Vector3 m_RollUp = Vector3.UnitY;
+    int m_TargetSnaps = -1;
 
     /// <summary>How much the rig turns with the target now (0..1).</summary>
     public float CurrentTurnAmount => m_CurrentTurnAmount;
@@ -68,6 +69,14 @@ public sealed class AutoCam : PivotBasedCameraRig
         var rollRotation = Rotations.LookRotation(targetForward, m_RollUp);
         m_RollUp = m_RollSpeed > 0f ? SlerpDirection(m_RollUp, targetUp, m_RollSpeed * deltaTime) : Vector3.UnitY;
         Transform.Rotation = Rotations.Lerp(Transform.Rotation, rollRotation, m_TurnSpeed * m_CurrentTurnAmount * deltaTime);
+
+        // The target jumped (level start, reset, a scene's placement): the rig jumps with it rather than being
+        // drawn sweeping across the gap.
+        if (m_Target.Snaps != m_TargetSnaps)
+        {
+            m_TargetSnaps = m_Target.Snaps;
+            Transform.Snap();
+        }
     }
 
     /// <summary>Puts the main camera on the anchor of the chosen view and screen shape, with the wide anchor's rotation.</summary>
