@@ -26,11 +26,22 @@ public sealed class DesktopHost
         _options = options;
     }
 
-    /// <summary>Runs until the window closes, the game quits or <see cref="DesktopOptions.Frames"/> have passed; 0 on a normal end.</summary>
+    /// <summary>The exit code of a start that found no display to open its window on.</summary>
+    public const int NoWindow = 2;
+
+    /// <summary>
+    /// Runs until the window closes, the game quits or <see cref="DesktopOptions.Frames"/> have passed; 0 on a
+    /// normal end, <see cref="NoWindow"/> after one log line when no window can be opened (nothing has run then).
+    /// </summary>
     public int Run()
     {
         _rt.MakeCurrent();
         var log = _rt.Log;
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            log.Error(noDisplay);
+            return NoWindow;
+        }
         RaylibLog.Attach(log);
         var flags = ConfigFlags.ResizableWindow;
         if (_rt.Time.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
@@ -38,9 +49,9 @@ public sealed class DesktopHost
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
-            log.Error("No window could be opened (is there a display? try xvfb-run, or --headless)");
+            log.Error($"No window could be opened: {DisplayCheck.Advice}");
             RaylibLog.Detach();
-            return 1;
+            return NoWindow;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(160, 120);

@@ -64,6 +64,12 @@ public static class GameCommandLine
             options.Scene = LevelScene.Name;
             LevelScene.DirectLevel = startLevel;
         }
+        // A window needs a display: asked before anything is made, as without one the window library crashes.
+        if (!options.Headless && Ridgewing.Desktop.Diagnostics.DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return DesktopHost.NoWindow;
+        }
         Runtime rt;
         try { rt = GameSetup.CreateRuntime(options); }
         catch (GameSetupException e) { Console.Error.WriteLine(e.Message); return 2; }
@@ -99,6 +105,10 @@ public static class GameCommandLine
             Console.Error.WriteLine($"Ridgewing stopped on an unexpected error: {e.GetType().Name}: {e.Message}");
             rt.Log.Error(e.ToString());
             return 1;
+        }
+        finally
+        {
+            rt.ReleaseHeld(); // the data folder's lock, on every way out
         }
     }
 }

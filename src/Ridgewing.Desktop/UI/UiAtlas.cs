@@ -155,14 +155,15 @@ sealed class UiAtlas : IDisposable
     }
 
     /// <summary>Draws a prepared icon centred on a point.</summary>
-    public void DrawIcon(string icon, Vector2 centre, float half, RColor color)
+    public void DrawIcon(string icon, Vector2 centre, float half, RColor color, float degrees = 0f)
     {
         var key = KeyFor(icon, half, color);
         if (!_icons.TryGetValue(key, out var e)) return;
         float scale = half / ((e.Rect.Width - IconPadding * 2) / 2f);
         float shown = e.Rect.Width * scale;
-        var dest = new Rectangle(centre.X - shown / 2, centre.Y - shown / 2, shown, shown);
-        Raylib.DrawTexturePro(_texture, e.Rect, dest, Vector2.Zero, 0, RColor.White);
+        // Turned about the centre: the destination is placed by its centre and the origin is its middle.
+        var dest = new Rectangle(centre.X, centre.Y, shown, shown);
+        Raylib.DrawTexturePro(_texture, e.Rect, dest, new Vector2(shown / 2, shown / 2), degrees, RColor.White);
     }
 
     void Forget()

@@ -104,7 +104,7 @@ public sealed class UiRenderer : IDisposable
             else Raylib.DrawRectangleLinesEx(rect, thick, ToRaylib(img.Border));
         }
         if (img.Icon is { Length: > 0 } icon && iconColor.A > 0.002f)
-            _atlas.DrawIcon(icon, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), IconHalf(r), ToRaylib(iconColor));
+            _atlas.DrawIcon(icon, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), IconHalf(r), ToRaylib(iconColor), img.IconRotation);
     }
 
     static float IconHalf(ScreenRect r) => MathF.Min(r.Width, r.Height) * 0.5f * 0.78f;

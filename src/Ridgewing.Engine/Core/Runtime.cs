@@ -367,12 +367,25 @@ public sealed partial class Runtime
         Prefs.Flush();
     }
 
-    /// <summary>Tells every behaviour that the app quits, then flushes the preferences.</summary>
+    /// <summary>Tells every behaviour that the app quits, flushes the preferences, then lets go of what it held.</summary>
     public void Quit()
     {
         MakeCurrent();
         ForEachCreated(b => b.OnQuit(), "quit");
         Prefs.Flush();
+        ReleaseHeld();
+    }
+
+    readonly List<IDisposable> _held = new();
+
+    /// <summary>Keeps something for the game's life (its data folder's lock); released by <see cref="Quit"/> after the last saves.</summary>
+    public void Hold(IDisposable resource) => _held.Add(resource);
+
+    /// <summary>Releases what <see cref="Hold"/> kept, now; for ends that do not quit (a start that found no window).</summary>
+    public void ReleaseHeld()
+    {
+        foreach (var resource in _held) resource.Dispose();
+        _held.Clear();
     }
 
     void ForEachCreated(Action<Behaviour> hook, string name)

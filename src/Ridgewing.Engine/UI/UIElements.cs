@@ -93,6 +93,8 @@ public sealed class Image : Component
     /// <summary>A drawn symbol ("arrow-up", "plane", "coin", "heart", "lock", "cloud"...), or null for a plain panel.</summary>
     public string? Icon { get; set; }
     public Color IconColor { get; set; } = Color.White;
+    /// <summary>Turns the icon about its centre, in degrees clockwise on the screen (an arrow that points anywhere).</summary>
+    public float IconRotation { get; set; }
     /// <summary>Outline colour (alpha 0: none).</summary>
     public Color Border { get; set; } = Color.Clear;
     /// <summary>Receives pointer hits (a panel behind buttons blocks clicks to the view).</summary>

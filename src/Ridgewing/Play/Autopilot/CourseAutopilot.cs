@@ -17,11 +17,14 @@ public sealed class CourseAutopilot : Behaviour
     public bool BuyProtections = true;
     /// <summary>Demo mode: after a win, go on to the next level; after a loss, restart.</summary>
     public bool Demo;
+    /// <summary>Fly by what the screen shows only (the guide marker, the readouts and the view), never the course.</summary>
+    public bool GuideOnly;
 
     public Gamemanagermain gm = null!;
     public AeroplaneController plane = null!;
 
     PilotControls _controls = null!;
+    GuidePilot? _guide;
     LevelScene.Refs _refs = null!;
     readonly List<triggerrrrrrtetttstt> _rings = new();
     int _coinsTotal;
@@ -57,7 +60,7 @@ public sealed class CourseAutopilot : Behaviour
         rt.Scenes.Loaded += _ => AttachNow();
     }
 
-    public static CourseAutopilot Attach(Runtime rt, LevelScene.Refs refs, bool demo = false, bool buyProtections = true)
+    public static CourseAutopilot Attach(Runtime rt, LevelScene.Refs refs, bool demo = false, bool buyProtections = true, bool guideOnly = false)
     {
         var obj = new GameObject(rt, "autopilot", null);
         return obj.AddComponent<CourseAutopilot>(a =>
@@ -67,6 +70,7 @@ public sealed class CourseAutopilot : Behaviour
             a._refs = refs;
             a.Demo = demo;
             a.BuyProtections = buyProtections;
+            a.GuideOnly = guideOnly;
         });
     }
 
@@ -216,6 +220,14 @@ public sealed class CourseAutopilot : Behaviour
 
     void Fly()
     {
+        if (GuideOnly)
+        {
+            _guide ??= new GuidePilot(Runtime, _controls, plane.Transform);
+            _guide.Fly();
+            State = !_guide.Airborne ? AutopilotState.TakingOff : _guide.Landing ? AutopilotState.Landing : AutopilotState.Rings;
+            Steering = _guide.Steering;
+            return;
+        }
         if (_route.Count == 0) BuildRoute();
         // A plain ring flown past is let go (it only gives time); a checkpoint missed is flown back to.
         int next = _rings.FindIndex(r => !r.touch && !_skipped.Contains(r));
@@ -294,6 +306,10 @@ public sealed class CourseAutopilot : Behaviour
     static float HorizontalDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     float _lastHeading = float.NaN, _headingRate;
+    float _straightUntil = -100f;
+    // Thrown far off the course (above it) since the last ring: the ring ahead may lie inside the turning circle.
+    bool _displaced;
+    int _ringsAtDisplacement;
 
     void SteerTowards(Vector3 target, Vector3 level, float toRing, int limit)
     {
@@ -309,6 +325,14 @@ public sealed class CourseAutopilot : Behaviour
         // Lead the turn by the heading still to come from the turn already under way.
         float lead = err - _headingRate * TurnLead;
         _controls.Turn = MathF.Abs(lead) < 1.5f ? 0 : TurnSign * Math.Sign(lead);
+        // A ring inside the turning circle is only ever circled: fly straight on for a while to open the
+        // distance, then turn back to it (after the UFO lets go, or a blast throws the plane beside a ring).
+        if (RingsPassed != _ringsAtDisplacement) _displaced = false;
+        // Still too high to reach the ring from here, it circles down first; low enough, it opens the distance.
+        bool tooHigh = p.Y - target.Y > 0.35f * toRing + 40f;
+        if (_displaced && !tooHigh && State == AutopilotState.Rings && toRing < 300f && MathF.Abs(err) > 75f && Time.Now >= _straightUntil + 4f)
+            _straightUntil = Time.Now + 2.5f;
+        if (Time.Now < _straightUntil) _controls.Turn = 0;
 
         float dist = MathF.Max(50f, HorizontalDistance(level, p));
         float wantPitch = MathF.Atan2(level.Y - p.Y, dist) * Mathx.Rad2Deg;
@@ -335,7 +359,15 @@ public sealed class CourseAutopilot : Behaviour
         wantPitch = MathF.Max(wantPitch, RouteTerrainPitch(p, limit, range, clearance));
         // Straight ahead only the near ground counts: in a bend the nose sweeps across slopes the course turns away from.
         wantPitch = MathF.Max(wantPitch, TerrainPitch(p, fwd, MathF.Min(range, 350f), clearance * 0.6f));
-        wantPitch = Mathx.Clamp(wantPitch, -18f, 28f);
+        // Far above the course (let go by the UFO, thrown by a blast) it dives back steeply, as a player would.
+        float steepest = -18f;
+        if (p.Y - level.Y > 400f)
+        {
+            steepest = -35f;
+            _displaced = true;
+            _ringsAtDisplacement = RingsPassed;
+        }
+        wantPitch = Mathx.Clamp(wantPitch, steepest, 28f);
         // The way the plane goes, not where its nose points: with lift to spare (slow, on the approach) it flies
         // above the nose's line, and holding the nose on the glide path would float it over the runway.
         var way = plane.m_Rigidbody.Velocity;

@@ -14,6 +14,12 @@ public sealed record CourseRun(int Level, string Course, int RingsPassed, int Ri
     public float RouteLength { get; init; }
     /// <summary>What the hazards did (with <see cref="CourseValidation.Fly"/>'s allHazards): empty otherwise.</summary>
     public string Hazards { get; init; } = "";
+    /// <summary>Monster strikes in the flight (each detection of the plane that set a monster striking).</summary>
+    public int Strikes { get; init; }
+    /// <summary>Times the UFO caught the plane in the flight.</summary>
+    public int UfoCatches { get; init; }
+    /// <summary>Who flew: "autopilot" (knows the course) or "guide" (sees only the screen).</summary>
+    public string Pilot { get; init; } = CourseValidation.AutopilotName;
 }
 
 /// <summary>
@@ -28,20 +34,26 @@ public static class CourseValidation
     /// <summary>With every hazard forced on, the clock is cut to this once half the rings are passed, so the UFO and the meteors (which come under 60 s) arrive mid-flight.</summary>
     public const float HazardClock = 59f;
 
+    public const string AutopilotName = "autopilot", GuideName = "guide";
+
     public static Command Command()
     {
         var levels = new Option<int[]>("--levels") { Description = "Levels to fly: numbers and ranges such as 1-20 or 31-40 (default 1 to 20)", AllowMultipleArgumentsPerToken = true, CustomParser = ParseLevels };
         var seed = new Option<int>("--seed") { Description = "Seed of the hazard rolls", DefaultValueFactory = _ => 1 };
         var noBoosts = new Option<bool>("--no-boosts") { Description = "Fly without buying the weather protection and the disco" };
         var allHazards = new Option<bool>("--all-hazards") { Description = "Force every hazard the level can have (fog, rain, tornado, the monsters, the UFO and the meteors, which are brought to mid-flight by cutting the clock to 59 s halfway)" };
-        var cmd = new Command("validate-courses", "Fly every course headless with the autopilot and report; exits non-zero if any level is not won") { levels, seed, noBoosts, allHazards };
+        var pilot = new Option<string>("--pilot") { Description = "Who flies: autopilot (knows the course), guide (sees only the screen: the guide marker, its distance, speed, altitude and the view) or both, side by side", DefaultValueFactory = _ => AutopilotName };
+        pilot.AcceptOnlyFromAmong(AutopilotName, GuideName, "both");
+        var cmd = new Command("validate-courses", "Fly every course headless with the autopilot and report; exits non-zero if any level is not won") { levels, seed, noBoosts, allHazards, pilot };
         cmd.SetAction(parse =>
         {
             int[] chosen;
             try { chosen = parse.GetValue(levels) is { Length: > 0 } l ? l : Enumerable.Range(1, CourseLoader.CourseCount).ToArray(); }
             catch (FormatException e) { Console.Error.WriteLine(e.Message); return 2; }
             if (chosen.Any(x => x < 1)) { Console.Error.WriteLine("--levels must be 1 or more"); return 2; }
-            return Run(chosen, parse.GetValue(seed), Console.Out, !parse.GetValue(noBoosts), parse.GetValue(allHazards));
+            string who = parse.GetValue(pilot) ?? AutopilotName;
+            if (who == "both") return RunBoth(chosen, parse.GetValue(seed), Console.Out, !parse.GetValue(noBoosts), parse.GetValue(allHazards));
+            return Run(chosen, parse.GetValue(seed), Console.Out, !parse.GetValue(noBoosts), parse.GetValue(allHazards), who == GuideName);
         });
         return cmd;
     }
@@ -61,27 +73,48 @@ public static class CourseValidation
         return list.ToArray();
     }
 
-    public static int Run(IReadOnlyList<int> levels, int seed, TextWriter output, bool buyProtections = true, bool allHazards = false)
+    public static int Run(IReadOnlyList<int> levels, int seed, TextWriter output, bool buyProtections = true, bool allHazards = false, bool guideOnly = false)
     {
-        var runs = FlyAll(levels, seed, buyProtections, allHazards);
+        var runs = FlyAll(levels, seed, buyProtections, allHazards, guideOnly);
         if (allHazards) output.WriteLine($"every hazard forced on, {(buyProtections ? "with" : "without")} the weather protection and the disco");
-        output.WriteLine($"{"level",5} {"course",-16} {"km",5} {"rings",7} {"cp left",7} {"won",4} {"secs left",9} {"coins",6} {"flight s",8}  note");
-        foreach (var r in runs)
-        {
-            string note = string.Join("; ", new[] { r.Hazards, r.Note }.Where(n => n.Length > 0));
-            output.WriteLine($"{r.Level,5} {r.Course,-16} {(r.RouteLength / 1000f).ToString("0.0", CultureInfo.InvariantCulture),5} {r.RingsPassed + "/" + r.Rings,7} {r.CheckpointsLeft,7} {(r.Won ? "yes" : "NO"),4} {r.SecondsLeft,9} {r.CoinsEarned,6} {r.FlightSeconds.ToString("0", CultureInfo.InvariantCulture),8}  {note}");
-        }
+        WriteTable(runs, output);
         int lost = runs.Count(r => !r.Won);
         output.WriteLine(lost == 0 ? $"all {runs.Length} levels won" : $"{lost} of {runs.Length} levels not won");
         return lost == 0 ? 0 : 1;
     }
 
+    /// <summary>Both pilots fly every level: both tables, then their seconds left side by side.</summary>
+    public static int RunBoth(IReadOnlyList<int> levels, int seed, TextWriter output, bool buyProtections = true, bool allHazards = false)
+    {
+        var auto = FlyAll(levels, seed, buyProtections, allHazards);
+        var guide = FlyAll(levels, seed, buyProtections, allHazards, guideOnly: true);
+        if (allHazards) output.WriteLine($"every hazard forced on, {(buyProtections ? "with" : "without")} the weather protection and the disco");
+        WriteTable(auto, output);
+        WriteTable(guide, output);
+        output.WriteLine($"{"level",5} {"course",-16} {"autopilot",9} {"guide",9}   seconds left");
+        for (int i = 0; i < auto.Length; i++)
+            output.WriteLine($"{auto[i].Level,5} {auto[i].Course,-16} {(auto[i].Won ? auto[i].SecondsLeft.ToString(CultureInfo.InvariantCulture) : "lost"),9} {(guide[i].Won ? guide[i].SecondsLeft.ToString(CultureInfo.InvariantCulture) : "lost"),9}");
+        int lostAuto = auto.Count(r => !r.Won), lostGuide = guide.Count(r => !r.Won);
+        output.WriteLine($"autopilot: {auto.Length - lostAuto} of {auto.Length} won; guide: {guide.Length - lostGuide} of {guide.Length} won");
+        return lostAuto + lostGuide == 0 ? 0 : 1;
+    }
+
+    static void WriteTable(IEnumerable<CourseRun> runs, TextWriter output)
+    {
+        output.WriteLine($"{"level",5} {"course",-16} {"pilot",-9} {"km",5} {"rings",7} {"cp left",7} {"won",4} {"secs left",9} {"coins",6} {"flight s",8} {"strikes",7} {"ufo",3}  note");
+        foreach (var r in runs)
+        {
+            string note = string.Join("; ", new[] { r.Hazards, r.Note }.Where(n => n.Length > 0));
+            output.WriteLine($"{r.Level,5} {r.Course,-16} {r.Pilot,-9} {(r.RouteLength / 1000f).ToString("0.0", CultureInfo.InvariantCulture),5} {r.RingsPassed + "/" + r.Rings,7} {r.CheckpointsLeft,7} {(r.Won ? "yes" : "NO"),4} {r.SecondsLeft,9} {r.CoinsEarned,6} {r.FlightSeconds.ToString("0", CultureInfo.InvariantCulture),8} {r.Strikes,7} {r.UfoCatches,3}  {note}");
+        }
+    }
+
     /// <summary>Flies the levels, each in its own runtime on its own thread; the runs come back in the order asked.</summary>
-    public static CourseRun[] FlyAll(IReadOnlyList<int> levels, int seed, bool buyProtections = true, bool allHazards = false)
+    public static CourseRun[] FlyAll(IReadOnlyList<int> levels, int seed, bool buyProtections = true, bool allHazards = false, bool guideOnly = false)
     {
         var runs = new CourseRun[levels.Count];
         Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) },
-            i => runs[i] = Fly(levels[i], seed, buyProtections: buyProtections, allHazards: allHazards));
+            i => runs[i] = Fly(levels[i], seed, buyProtections: buyProtections, allHazards: allHazards, guideOnly: guideOnly));
         return runs;
     }
 
@@ -96,7 +129,7 @@ public static class CourseValidation
         level >= 31 ? (59, 59) : level >= 16 ? (29, 29) : level >= 11 ? (0, 19) : (0, 0);
 
     /// <summary>Flies one level from the boost menu to the win or the fail panel.</summary>
-    public static CourseRun Fly(int level, int seed, Action<Runtime, CourseAutopilot>? eachFrame = null, bool buyProtections = true, bool allHazards = false)
+    public static CourseRun Fly(int level, int seed, Action<Runtime, CourseAutopilot>? eachFrame = null, bool buyProtections = true, bool allHazards = false, bool guideOnly = false)
     {
         var data = new DataFolder(Path.Combine(Path.GetTempPath(), "ridgewing-validate-" + Guid.NewGuid().ToString("N")));
         var rt = new Runtime(new RuntimeOptions { Seed = seed + level, Data = data });
@@ -125,13 +158,13 @@ public static class CourseValidation
                 gm.iufo = Math.Max(gm.iufo, ufo);
                 gm.imeteor = Math.Max(gm.imeteor, meteor);
             }
-            var watch = allHazards ? new HazardWatch(gm, level) : null;
-            var pilot = CourseAutopilot.Attach(rt, refs, buyProtections: buyProtections);
+            var watch = new HazardWatch(gm, level, allHazards);
+            var pilot = CourseAutopilot.Attach(rt, refs, buyProtections: buyProtections, guideOnly: guideOnly);
             double start = 0;
             host.RunUntil(() =>
             {
                 eachFrame?.Invoke(rt, pilot);
-                watch?.Frame(pilot);
+                watch.Frame(pilot);
                 if (pilot.State == AutopilotState.Menus) start = rt.Time.TimeAsDouble;
                 return pilot.State is AutopilotState.Won or AutopilotState.Lost || rt.Time.TimeAsDouble - start > MaxFlightSeconds;
             }, (int)(MaxFlightSeconds * 60 * 3));
@@ -150,7 +183,10 @@ public static class CourseValidation
                 won ? (int)gm.timermain : 0, (pilot.CoinsTotal - pilot.CoinsLeft) * 5 * level, (float)(rt.Time.TimeAsDouble - start), note)
             {
                 RouteLength = course?.RouteLength ?? 0f,
-                Hazards = watch?.Summary() ?? "",
+                Hazards = allHazards ? watch.Summary() : "",
+                Strikes = watch.Strikes,
+                UfoCatches = watch.Catches,
+                Pilot = guideOnly ? GuideName : AutopilotName,
             };
         }
         finally
@@ -159,19 +195,24 @@ public static class CourseValidation
         }
     }
 
-    /// <summary>Watches a flight with every hazard on: cuts the clock halfway and counts what the hazards did.</summary>
+    /// <summary>Counts what the hazards did in a flight; with every hazard on it also cuts the clock halfway.</summary>
     sealed class HazardWatch
     {
         readonly Gamemanagermain _gm;
         readonly int _expected;
+        readonly bool _cutClock;
         string? _present;
         bool _attack, _held, _ufoSeen, _meteorsSeen;
         int _attacks, _holds;
         float _cut = -1f;
 
-        public HazardWatch(Gamemanagermain gm, int level)
+        public int Strikes => _attacks;
+        public int Catches => _holds;
+
+        public HazardWatch(Gamemanagermain gm, int level, bool cutClock)
         {
             _gm = gm;
+            _cutClock = cutClock;
             // What the level can have: weather from level 2, kong from 6, rex and the meteors from 11,
             // godzilla and the UFO from 16.
             _expected = level < 2 ? 0 : level < 6 ? 3 : level < 11 ? 4 : level < 16 ? 6 : 8;
@@ -207,7 +248,7 @@ public static class CourseValidation
             _meteorsSeen |= _gm.meteoralert?.ActiveSelf == true;
             // Halfway through the rings the clock is cut, once, so the late alerts come while flying.
             bool late = _gm.iufo >= 10 || _gm.imeteor >= 10;
-            if (late && _cut < 0f && pilot.State == AutopilotState.Rings && pilot.RingsTotal > 0 && pilot.RingsPassed * 2 >= pilot.RingsTotal)
+            if (_cutClock && late && _cut < 0f && pilot.State == AutopilotState.Rings && pilot.RingsTotal > 0 && pilot.RingsPassed * 2 >= pilot.RingsTotal)
             {
                 _cut = MathF.Max(0f, _gm.timermain - HazardClock);
                 if (_cut > 0f) _gm.timermain = HazardClock;

@@ -36,6 +36,8 @@ public static class LevelScene
         public required BoostMenuRefs Boost { get; init; }
         public required CourseBuilder.Shared Course { get; init; }
         public required IReadOnlyDictionary<int, CourseData> Courses { get; init; }
+        /// <summary>The route guide and the speed and altitude readouts.</summary>
+        public required GuideHudRefs Guide { get; init; }
     }
 
     static readonly RuntimeLocal<Refs> s_last = new();
@@ -70,6 +72,8 @@ public static class LevelScene
         var courseAudio = new GameObject("courseaudio").AddComponent<AudioSource>();
         var shared = CourseBuilder.BuildShared(world.Terrain, world.Controller, world.MainCamera.Transform, hud.UpHand, courseAudio, sounds.AirportNear);
 
+        var guide = GuideHudBuilder.Build(gm, world.Controller, shared.Landing.Transform);
+
         var groups = new GameObject[CourseLoader.CourseCount];
         var courses = new Dictionary<int, CourseData>();
         for (int i = 0; i < groups.Length; i++)
@@ -92,10 +96,10 @@ public static class LevelScene
             }
         }
 
-        HazardsBuilder.Build(rt, gm, world, hud.HudCards, boost.BoostCards);
+        HazardsBuilder.Build(rt, gm, world, hud.HudCards, boost.BoostCards, courses.GetValueOrDefault(levelbaseobjects.GroupOf(store.levelselected)));
         TutorialBuilder.Build(rt, gm, world);
 
-        s_last.Value = new Refs { World = world, Manager = gm, Boost = boost, Course = shared, Courses = courses };
+        s_last.Value = new Refs { World = world, Manager = gm, Boost = boost, Course = shared, Courses = courses, Guide = guide };
     }
 
     /// <summary>The loader scene's progress store object, for a level scene started directly.</summary>

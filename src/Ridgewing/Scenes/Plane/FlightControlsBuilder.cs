@@ -51,12 +51,14 @@ public static class FlightControlsBuilder
         var throttle = throttleObj.AddComponent(new Slider { Vertical = true, FillColor = Amber, TrackColor = new Color(0, 0, 0, 0.45f) });
         var axis = throttleObj.AddComponent(new InputAxisScrollbar { axis = "Vertical" });
         throttle.ValueChanged += axis.handleinputnew;
-        Label(canvas.Transform, "throttle label", bottomRight, new Vector2(-70, 48), "THROTTLE", 16);
+        // Both bars are named under their foot, below the slider's handle at its lowest.
+        Label(canvas.Transform, "throttle label", bottomRight, new Vector2(-68, 20), "THROTTLE", 13, width: 66);
 
         var gauge = Element("engine gauge", canvas.Transform, bottomRight, new Vector2(-128, 235), new Vector2(20, 330));
         gauge.AddComponent(new Image { Color = new Color(0, 0, 0, 0.45f), CornerRadius = 6, BlocksPointer = false });
         var energy = Element("energyimage", gauge.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-6, -6), fill: true);
         var energyImage = energy.AddComponent(new Image { Color = new Color(0.35f, 0.9f, 1f, 0.95f), Fill = ImageFill.Vertical, FillAmount = 0, CornerRadius = 4, BlocksPointer = false });
+        Label(canvas.Transform, "engine label", bottomRight, new Vector2(-130, 20), "POWER", 13, width: 50);
         var engineIcon = Element("engine icon", canvas.Transform, bottomRight, new Vector2(-128, 428), new Vector2(34, 34));
         engineIcon.AddComponent(new Image { Color = new Color(0, 0, 0, 0), Icon = "engine", IconColor = new Color(0.35f, 0.9f, 1f), BlocksPointer = false });
 
@@ -155,9 +157,9 @@ public static class FlightControlsBuilder
         return o;
     }
 
-    static void Label(Transform parent, string name, Vector2 anchor, Vector2 position, string text, float size)
+    static void Label(Transform parent, string name, Vector2 anchor, Vector2 position, string text, float size, float width = 88)
     {
-        var o = Element(name, parent, anchor, position, new Vector2(160, 26));
+        var o = Element(name, parent, anchor, position, new Vector2(width, 22));
         o.AddComponent(new Text { Content = text, FontSize = size, Color = new Color(1, 1, 1, 0.85f) });
     }
 
