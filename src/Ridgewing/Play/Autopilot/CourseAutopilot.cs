@@ -368,11 +368,7 @@ public sealed class CourseAutopilot : Behaviour
             _ringsAtDisplacement = RingsPassed;
         }
         wantPitch = Mathx.Clamp(wantPitch, steepest, 28f);
-        // The way the plane goes, not where its nose points: with lift to spare (slow, on the approach) it flies
-        // above the nose's line, and holding the nose on the glide path would float it over the runway.
-        var way = plane.m_Rigidbody.Velocity;
-        var path = way.LengthSquared() > 100f ? Vector3.Normalize(way) : fwd;
-        float pitch = MathF.Asin(Mathx.Clamp(path.Y, -1f, 1f)) * Mathx.Rad2Deg;
+        float pitch = MathF.Asin(Mathx.Clamp(fwd.Y, -1f, 1f)) * Mathx.Rad2Deg;
         _controls.Pitch = pitch < wantPitch - 1f ? 1 : pitch > wantPitch + 1f ? -1 : 0;
         Steering = $"seg {_segment} next {_rings.FindIndex(r => !r.touch && !_skipped.Contains(r))} target ({target.X:0}, {target.Y:0}, {target.Z:0}) error {err:0} rate {_headingRate:0.0} turn {_controls.Turn} pitch {pitch:0}/{wantPitch:0} {_controls.Pitch} throttle {_controls.Throttle:0.00}";
     }
