@@ -50,6 +50,7 @@ public sealed class DesktopHost
         if (Rendering.RenderQuality.Find(_rt.Screen.Quality)?.Msaa == true) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        DisplayCheck.CloseProbe(); // the window holds its own connection now
         if (!Raylib.IsWindowReady())
         {
             log.Error($"No window could be opened: {DisplayCheck.Advice}");
@@ -60,10 +61,10 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(160, 120);
         _windowedSize = (_options.Width, _options.Height);
 
-        bool audio = _options.Audio && RaylibSoundDevice.TryOpen();
-        _rt.Audio.DeviceReady = audio;
-        if (!audio) log.Info("No audio device: running silently");
-        var sound = audio ? new AudioOutput(new RaylibSoundDevice(), log) : null;
+        var stream = _options.Audio ? RaylibPcmStream.TryOpen() : null;
+        _rt.Audio.DeviceReady = stream != null;
+        if (stream == null) log.Info("No audio device: running silently");
+        var sound = stream != null ? new AudioPump(stream) : null;
         var drawer = _drawer = new FrameDrawer(log);
 
         int frame = 0;
@@ -86,7 +87,7 @@ public sealed class DesktopHost
                 float dt = _options.FixedFrameTime > 0 ? _options.FixedFrameTime : frame == 0 ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), 0.1f);
                 _rt.Frame(dt);
                 _rt.Input.BeginFrame();
-                sound?.Update(_rt);
+                sound?.Update(_rt, dt);
 
                 Raylib.BeginDrawing();
                 drawer.Draw(_rt);
@@ -105,7 +106,6 @@ public sealed class DesktopHost
             _rt.Quit();
             drawer.Dispose();
             sound?.Dispose();
-            if (audio) RaylibSoundDevice.Close();
             Raylib.CloseWindow();
             RaylibLog.Detach();
         }
