@@ -42,7 +42,12 @@ public class GlobalOptionsTests
         finally
         {
             File.Delete(file);
-            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+            // A flight's last save can still be landing in its folder as the run ends: try again briefly.
+            for (int i = 0; i < 20 && Directory.Exists(dir); i++)
+            {
+                try { Directory.Delete(dir, true); }
+                catch (IOException) { Thread.Sleep(50); }
+            }
         }
     }
 
