@@ -42,16 +42,13 @@ public class PauseAndRestartGateTests
                 Assert.True(f.Gm.levelcompletepanel.ActiveSelf);
                 break;
             case "time-out offer":
-                f.ClosingBoostMenu();
-                f.Gm.timermain = 0.3f;
-                f.Step(30);
-                Assert.True(f.Gm.boostime30s.ActiveSelf);
-                break;
             case "fail panel":
                 f.ClosingBoostMenu();
                 f.Gm.timermain = 0.3f;
                 f.Step(30);
-                Assert.NotNull(Tap(f, f.Gm.boostime30s, "no"));
+                Assert.True(f.Gm.boostime30s.ActiveSelf);
+                if (where == "time-out offer") break;
+                Assert.NotNull(Tap(f, f.Gm.boostime30s, "no")); // declined: the level is lost
                 f.Step();
                 Assert.True(f.Gm.levelfailpanel.ActiveSelf);
                 break;
@@ -107,13 +104,15 @@ public class PauseAndRestartGateTests
         Tap(f, PauseButton(f));
         f.Step();
         Assert.False(gm.pausepanel.ActiveSelf, "the pause button opened the pause panel");
-        PressKey(f, Key.Escape);
+        // In the tutorial Esc is the key that skips it (TutorialTests), so only the other pause keys are tried there.
+        bool escapePauses = where != "tutorial";
+        if (escapePauses) PressKey(f, Key.Escape);
         PressKey(f, Key.P);
         PressPad(f, PadButton.Start);
         gm.onpause(); // as the window's focus loss does
         Assert.False(gm.pausepanel.ActiveSelf, "a pause key opened the pause panel");
         gm.onresume();
-        PressKey(f, Key.Escape);
+        if (escapePauses) PressKey(f, Key.Escape);
 
         // Nothing moved: the clock stands as it stood, no panel piles up on another, no life went.
         f.Step(300);
