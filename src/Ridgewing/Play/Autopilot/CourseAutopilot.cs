@@ -375,6 +375,9 @@ public sealed class CourseAutopilot : Behaviour
         // High above the next ring (a ring low in a pocket after a high one): steeper the higher, or it arrives
         // over the ring and circles it, unable to get down.
         float steepest = -Mathx.Lerp(18f, 35f, Mathx.InverseLerp(120f, 400f, p.Y - level.Y));
+        // Close to a ring still far below, as steep as the line down to it (a low ring just round a bend).
+        if (State == AutopilotState.Rings && toRing < 600f)
+            steepest = MathF.Min(steepest, -MathF.Min(35f, MathF.Atan2(p.Y - level.Y, MathF.Max(50f, toRing)) * Mathx.Rad2Deg + 4f));
         if (p.Y - level.Y > 400f)
         {
             steepest = -35f;
@@ -438,7 +441,9 @@ public sealed class CourseAutopilot : Behaviour
             float rest = Vector2.Distance(point, end);
             if (rest < step)
             {
-                if (seg + 2 >= _route.Count || seg + 1 > limit) break;
+                // At the ring still to pass: the ground beyond it (a hill behind a low ring) would hold the plane
+                // up above the ring, circling it.
+                if (seg + 2 >= _route.Count || seg + 1 >= limit) break;
                 seg++;
                 travelled += rest;
                 point = end;

@@ -5,8 +5,8 @@ namespace Ridgewing.Scenes.Plane;
 
 /// <summary>
 /// The scene values of the player's plane: rigid body, flight-model tunables and boost settings, chosen so
-/// that the plane lifts off about 5 s into a full-throttle run (under 250 units of runway), cruises at about
-/// 155 units per second, and turns briskly with a visible bank of nearly 30°.
+/// that the plane lifts off within 5 s of a full-throttle run (under 200 units of runway), cruises at about
+/// 158 units per second, and turns briskly with a visible bank of nearly 30°.
 /// </summary>
 public static class FlightTuning
 {
@@ -46,6 +46,10 @@ public static class FlightTuning
         c.m_AutoPitchLevel = 0.2f;
         c.m_AirBrakesEffect = 3f;
         c.m_DragIncreaseFactor = 0.001f;
+        // Where the turn and the take-off need help, and nowhere else: straight cruise keeps the lift above.
+        // A bank pulls the lift a coordinated turn needs; the flaps give the take-off run more lift.
+        c.m_BankedLift = 1f;
+        c.m_TakeoffLift = 1.4f;
     }
 
     /// <summary>Moments of inertia (about x, y, z through the body's origin) of a solid box collider of a mass.</summary>
