@@ -1,6 +1,6 @@
 using Ridgewing.Engine;
 using Ridgewing.Progress;
-using Ridgewing.Tools;
+using Ridgewing.DevTools;
 
 // Usage: Ridgewing.SaveStress DATA_DIR
 // Loads the progress store from DATA_DIR like the game does, then saves every value over and over with a

@@ -1,5 +1,5 @@
 using Ridgewing.Progress;
-using Ridgewing.Tools;
+using Ridgewing.DevTools;
 
 namespace Ridgewing.Tests.Reliability;
 

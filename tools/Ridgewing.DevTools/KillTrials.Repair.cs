@@ -3,7 +3,7 @@ using System.Globalization;
 using Ridgewing.Engine;
 using Ridgewing.Progress;
 
-namespace Ridgewing.Tools;
+namespace Ridgewing.DevTools;
 
 // Kills during the repair of a damaged file: the child starts the store on a folder with one damaged entry
 // and stops for good before the k-th step of the data folder (a read, a temporary file written, a rename,
