@@ -26,11 +26,22 @@ public sealed class DesktopHost
         _options = options;
     }
 
-    /// <summary>Runs until the window closes, the game quits or <see cref="DesktopOptions.Frames"/> have passed; 0 on a normal end.</summary>
+    /// <summary>The exit code of a start that found no display to open its window on.</summary>
+    public const int NoWindow = 2;
+
+    /// <summary>
+    /// Runs until the window closes, the game quits or <see cref="DesktopOptions.Frames"/> have passed; 0 on a
+    /// normal end, <see cref="NoWindow"/> after one log line when no window can be opened (nothing has run then).
+    /// </summary>
     public int Run()
     {
         _rt.MakeCurrent();
         var log = _rt.Log;
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            log.Error(noDisplay);
+            return NoWindow;
+        }
         RaylibLog.Attach(log);
         var flags = ConfigFlags.ResizableWindow;
         if (_rt.Time.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
@@ -38,18 +49,18 @@ public sealed class DesktopHost
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
-            log.Error("No window could be opened (is there a display? try xvfb-run, or --headless)");
+            log.Error($"No window could be opened: {DisplayCheck.Advice}");
             RaylibLog.Detach();
-            return 1;
+            return NoWindow;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(160, 120);
         _windowedSize = (_options.Width, _options.Height);
 
-        bool audio = _options.Audio && RaylibSoundDevice.TryOpen();
-        _rt.Audio.DeviceReady = audio;
-        if (!audio) log.Info("No audio device: running silently");
-        var sound = audio ? new AudioOutput(new RaylibSoundDevice(), log) : null;
+        var stream = _options.Audio ? RaylibPcmStream.TryOpen() : null;
+        _rt.Audio.DeviceReady = stream != null;
+        if (stream == null) log.Info("No audio device: running silently");
+        var sound = stream != null ? new AudioPump(stream) : null;
         var drawer = new FrameDrawer(log);
 
         int frame = 0;
@@ -71,7 +82,7 @@ public sealed class DesktopHost
                 float dt = _options.FixedFrameTime > 0 ? _options.FixedFrameTime : frame == 0 ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), 0.1f);
                 _rt.Frame(dt);
                 _rt.Input.BeginFrame();
-                sound?.Update(_rt);
+                sound?.Update(_rt, dt);
 
                 Raylib.BeginDrawing();
                 drawer.Draw(_rt);
@@ -90,7 +101,6 @@ public sealed class DesktopHost
             _rt.Quit();
             drawer.Dispose();
             sound?.Dispose();
-            if (audio) RaylibSoundDevice.Close();
             Raylib.CloseWindow();
             RaylibLog.Detach();
         }

@@ -26,6 +26,8 @@ public static class GameCommandLine
         root.Subcommands.Add(CourseValidation.Command());
         root.Subcommands.Add(Tools.RenderBenchCommand.Command());
         root.Subcommands.Add(Tools.MotionBenchCommand.Command());
+        root.Subcommands.Add(Tools.Audio.AudioRenderCommand.Command());
+        root.Subcommands.Add(Tools.Audio.MeasureClipsCommand.Command());
         Tools.ReliabilityCommands.AddTo(root);
         root.SetAction(parse =>
         {
@@ -63,6 +65,12 @@ public static class GameCommandLine
             options.Scene = LevelScene.Name;
             LevelScene.DirectLevel = startLevel;
         }
+        // A window needs a display: asked before anything is made, as without one the window library crashes.
+        if (!options.Headless && Ridgewing.Desktop.Diagnostics.DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return DesktopHost.NoWindow;
+        }
         Runtime rt;
         try { rt = GameSetup.CreateRuntime(options); }
         catch (GameSetupException e) { Console.Error.WriteLine(e.Message); return 2; }
@@ -98,6 +106,10 @@ public static class GameCommandLine
             Console.Error.WriteLine($"Ridgewing stopped on an unexpected error: {e.GetType().Name}: {e.Message}");
             rt.Log.Error(e.ToString());
             return 1;
+        }
+        finally
+        {
+            rt.ReleaseHeld(); // the data folder's lock, on every way out
         }
     }
 }

@@ -36,31 +36,78 @@ public static class GameSetup
         {
             throw new GameSetupException($"The data folder \"{dataPath}\" cannot be used: {e.Message}");
         }
+        // Before anything in the folder is opened: a second game on it must not even truncate the log.
+        var folderLock = TakeFolder(dataPath, out string? lockWarning);
+        try { return CreateRuntime(options, dataPath, folderLock, lockWarning); }
+        catch
+        {
+            folderLock?.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The message of a start whose data folder another running game holds.</summary>
+    public static string FolderInUseMessage(string dataPath) =>
+        $"The data folder \"{dataPath}\" is in use by another running game of Ridgewing: close that one first, or give this one another folder with --data-dir";
+
+    /// <summary>
+    /// Takes the data folder for this game. In use by another game: refused. A lock that cannot be made at
+    /// all (a read-only folder) does not stop the game; the warning goes to the log once it is open.
+    /// </summary>
+    public static DataFolderLock? TakeFolder(string dataPath, out string? warning)
+    {
+        warning = null;
+        switch (DataFolderLock.TryTake(dataPath, out var held, out string? reason))
+        {
+            case DataFolderLockResult.Taken: return held;
+            case DataFolderLockResult.InUse: throw new GameSetupException(FolderInUseMessage(dataPath));
+            default:
+                warning = $"The data folder \"{dataPath}\" cannot be locked ({reason}): another game started on it would not be stopped";
+                return null;
+        }
+    }
+
+    static Runtime CreateRuntime(LaunchOptions options, string dataPath, DataFolderLock? folderLock, string? lockWarning)
+    {
         var log = new Log();
         log.AddSink(Log.WriterSink(Console.Error));
-        try
+        var data = new DataFolder(dataPath);
+        if (data.ProbeWritable() is { } unwritable)
         {
-            var file = new StreamWriter(Path.Combine(dataPath, "ridgewing.log"), append: false) { AutoFlush = true };
-            log.AddSink(Log.WriterSink(file));
+            // Said once: the game runs, values load, and nothing tries to write again.
+            data.WritesOff = unwritable;
+            log.Warning($"The data folder \"{dataPath}\" cannot be written ({unwritable}): the game runs with saves off, no progress is kept");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
-            log.Warning($"No log file in {dataPath}: {e.Message}");
+            try
+            {
+                // Never through a link planted under the log's name: a new file replaces whatever was there.
+                var file = new StreamWriter(AtomicFile.CreateReplacing(Path.Combine(dataPath, "ridgewing.log"))) { AutoFlush = true };
+                log.AddSink(Log.WriterSink(file));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"No log file in {dataPath}: {e.Message}");
+            }
         }
-        var prefs = new Prefs(Path.Combine(dataPath, "prefs.txt"), log);
+        // A folder that cannot be written cannot be locked either: its one warning above says enough.
+        if (lockWarning != null && data.WritesOff == null) log.Warning(lockWarning);
+        var prefs = new Prefs(data, "prefs.txt", log);
         var settingsFile = new SettingsFile(Path.Combine(SettingsFile.FolderFor(options.DataDir, dataPath), SettingsFile.FileName), log);
         var settings = settingsFile.Load();
-        int stale = new DataFolder(dataPath).RemoveStaleTemporaries();
+        int stale = data.RemoveStaleTemporaries();
         if (stale > 0) log.Info($"Removed {stale} temporary files left by interrupted saves");
         var rt = new Runtime(new RuntimeOptions
         {
             Log = log,
             Prefs = prefs,
-            Data = new DataFolder(dataPath),
+            Data = data,
             Seed = options.Seed,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
+        if (folderLock != null) rt.Hold(folderLock);
         PlayerSettings.Install(rt, settings, settingsFile);
         SettingsApplier.Create(rt);
         RegisterScenes(rt);

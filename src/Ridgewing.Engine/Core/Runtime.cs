@@ -34,7 +34,7 @@ public sealed partial class Runtime
         Random = new GameRandom(options.Seed);
         Resources = options.Resources ?? new Resources();
         Scenes = new SceneManager(this);
-        Audio = new AudioSystem();
+        Audio = new AudioSystem(options.Seed);
         Physics = new Physics(this);
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Input = new InputState();
@@ -367,12 +367,25 @@ public sealed partial class Runtime
         Prefs.Flush();
     }
 
-    /// <summary>Tells every behaviour that the app quits, then flushes the preferences.</summary>
+    /// <summary>Tells every behaviour that the app quits, flushes the preferences, then lets go of what it held.</summary>
     public void Quit()
     {
         MakeCurrent();
         ForEachCreated(b => b.OnQuit(), "quit");
         Prefs.Flush();
+        ReleaseHeld();
+    }
+
+    readonly List<IDisposable> _held = new();
+
+    /// <summary>Keeps something for the game's life (its data folder's lock); released by <see cref="Quit"/> after the last saves.</summary>
+    public void Hold(IDisposable resource) => _held.Add(resource);
+
+    /// <summary>Releases what <see cref="Hold"/> kept, now; for ends that do not quit (a start that found no window).</summary>
+    public void ReleaseHeld()
+    {
+        foreach (var resource in _held) resource.Dispose();
+        _held.Clear();
     }
 
     void ForEachCreated(Action<Behaviour> hook, string name)

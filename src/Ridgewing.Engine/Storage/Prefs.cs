@@ -19,8 +19,11 @@ public sealed class Prefs
 {
     readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     readonly string? _file;
+    readonly DataFolder? _folder;
+    readonly string _name = "";
     readonly Log? _log;
     bool _dirty;
+    bool _writeFailureSaid;
 
     const string ChecksumPrefix = "#ridgewing-prefs sha256 ";
     const int ChecksumDigits = 16;
@@ -31,8 +34,14 @@ public sealed class Prefs
 
     /// <summary>A store backed by <paramref name="file"/>; a damaged file gives the defaults and one log line.</summary>
     public Prefs(string file, Log log)
+        : this(new DataFolder(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(file)) ?? "."), System.IO.Path.GetFileName(file), log) { }
+
+    /// <summary>A store backed by the file <paramref name="name"/> of <paramref name="folder"/> (its fault layer and write switch included).</summary>
+    public Prefs(DataFolder folder, string name, Log log)
     {
-        _file = file;
+        _folder = folder;
+        _name = name;
+        _file = folder.PathOf(name);
         _log = log;
         Load();
     }
@@ -52,23 +61,28 @@ public sealed class Prefs
 
     public IReadOnlyDictionary<string, int> All => _values;
 
-    /// <summary>Writes the file if anything changed since the last flush.</summary>
+    /// <summary>
+    /// Writes the file if anything changed since the last flush. A failed write is said once (not every
+    /// frame) and tried again at the next change; with writes off for the folder nothing is tried.
+    /// </summary>
     public void Flush()
     {
-        if (!_dirty || _file is null) return;
+        if (!_dirty || _folder is null || _folder.WritesOff != null) return;
         var body = new StringBuilder();
         foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
             body.Append(k).Append('=').Append(v.ToString(CultureInfo.InvariantCulture)).Append('\n');
         string text = body.ToString();
         try
         {
-            AtomicFile.WriteAllText(_file, ChecksumPrefix + Checksum(Encoding.UTF8.GetBytes(text)) + "\n" + text);
-            _dirty = false;
+            _folder.WriteAllText(_name, ChecksumPrefix + Checksum(Encoding.UTF8.GetBytes(text)) + "\n" + text);
+            _writeFailureSaid = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log?.Error($"Could not write the preference file {_file}: {e.Message}");
+            if (!_writeFailureSaid) _log?.Error($"Could not write the preference file {_file}: {e.Message}; the game goes on with the values in memory");
+            _writeFailureSaid = true;
         }
+        _dirty = false;
     }
 
     static string Checksum(ReadOnlySpan<byte> body) =>
@@ -76,15 +90,15 @@ public sealed class Prefs
 
     void Load()
     {
-        if (_file is null || !File.Exists(_file)) return;
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(_file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (_folder is null) return;
+        var stored = _folder.Read(_name);
+        if (stored.Kind == StoredFileKind.Absent) return;
+        if (stored.Kind == StoredFileKind.Unusable)
         {
-            _log?.Error($"Could not read the preference file {_file}: {e.Message}; using defaults");
+            Damaged(stored.Problem!);
             return;
         }
-        if (Parse(bytes, out var parsed) is { } problem)
+        if (Parse(stored.Bytes!, out var parsed) is { } problem)
         {
             Damaged(problem);
             return;
@@ -125,8 +139,7 @@ public sealed class Prefs
         string kept;
         try
         {
-            var folder = new DataFolder(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(file)) ?? ".");
-            kept = $"; kept aside as \"{folder.MoveAside(System.IO.Path.GetFileName(file))}\"";
+            kept = $"; kept aside as \"{_folder!.MoveAside(_name)}\"";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -159,13 +159,18 @@ public sealed class carselect : Behaviour
         }
         else
         {
-            coinsnumber -= price;
-            store.coinsnumber = coinsnumber;
-            store.savecoins(coinsnumber.ToString(CultureInfo.InvariantCulture));
-            numbercarsbuy = numbercarsbuy + "\n" + carselected.ToString(CultureInfo.InvariantCulture);
+            // Coins and the owned list are saved as one step: never coins spent without the plane.
+            string owned = numbercarsbuy + "\n" + carselected.ToString(CultureInfo.InvariantCulture);
+            if (!store.savepurchase(coinsnumber - price, SaveFile.OwnedPlanes, owned))
+            {
+                Play(error);
+                ShowCoins();
+                return;
+            }
+            coinsnumber = store.coinsnumber;
+            numbercarsbuy = owned;
             Log.Info(numbercarsbuy);
             carbuy[carselected] = 1;
-            store.savecarsbuy(numbercarsbuy);
             Play(cash);
             select?.SetActive(true);
             locked?.SetActive(false);

@@ -52,12 +52,15 @@ public sealed class lifespackmenu : Behaviour
             error?.Play();
             return;
         }
+        // The coins and the lives are saved as one step: never coins spent without the lives.
+        if (!store.savepurchase(store.coinsnumber - prizelifes, SaveFile.Lives, (store.lifes + extralifes).ToString(CultureInfo.InvariantCulture)))
+        {
+            error?.Play();
+            return;
+        }
         cash?.Play();
         Log.Info("+ " + extralifes.ToString(CultureInfo.InvariantCulture));
         Mainmenu.Restart(lifes5obj);
-        store.coinsnumber -= prizelifes;
-        store.lifes += extralifes;
-        store.savelifes(store.lifes.ToString(CultureInfo.InvariantCulture));
         updatetimeandcoins();
         lifespackobj?.SetActive(false);
         lifesbckgroundobj?.SetActive(false);

@@ -136,13 +136,18 @@ public sealed class skyselect : Behaviour
         }
         else
         {
-            coinsnumber -= price;
-            store.coinsnumber = coinsnumber;
-            store.savecoins(coinsnumber.ToString(CultureInfo.InvariantCulture));
-            numberSKYbuy = numberSKYbuy + "\n" + skyselected.ToString(CultureInfo.InvariantCulture);
+            // Coins and the owned list are saved as one step: never coins spent without the sky.
+            string owned = numberSKYbuy + "\n" + skyselected.ToString(CultureInfo.InvariantCulture);
+            if (!store.savepurchase(coinsnumber - price, SaveFile.OwnedSkies, owned))
+            {
+                Play(error);
+                ShowCoins();
+                return;
+            }
+            coinsnumber = store.coinsnumber;
+            numberSKYbuy = owned;
             Log.Info(numberSKYbuy);
             SKYbuy[skyselected] = 1;
-            store.saveSKYbuy(numberSKYbuy);
             Play(cash);
             select?.SetActive(true);
             locked?.SetActive(false);

@@ -17,6 +17,12 @@ public static class SaveFile
     /// <summary>Owned skies (owned-list text).</summary>
     public const string OwnedSkies = "_Key9";
 
+    /// <summary>
+    /// A purchase in progress: the coins left and the item's new value, written before either file so that
+    /// a purchase cut off at any moment is completed at the next start (never coins spent without the item).
+    /// </summary>
+    public const string Purchase = "_KeyPurchase";
+
     public static readonly IReadOnlyList<string> All =
         [Date, Coins, OwnedPlanes, Countdown, Lives, Unlocked, FavouritePlane, FavouriteSky, OwnedSkies];
 }

@@ -65,6 +65,24 @@ public static class SaveText
         return long.TryParse(text, NumberStyles.AllowLeadingSign, Inv, out long binary) && TryDecodeDate(binary, zone, out local);
     }
 
+    /// <summary>The instant a binary date text names, in UTC (an unmarked one is a reading in <paramref name="zone"/>).</summary>
+    public static bool TryParseDateUtc(string text, TimeZoneInfo zone, out DateTime utc)
+    {
+        utc = default;
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, Inv, out long binary)) return false;
+        ulong bits = unchecked((ulong)binary);
+        long ticks = binary & TicksMask;
+        if (ticks > DateTime.MaxValue.Ticks) return false;
+        if ((bits & (LocalKindBit | UtcKindBit)) != 0)
+        {
+            utc = new DateTime(ticks, DateTimeKind.Utc);
+            return true;
+        }
+        try { utc = TimeZoneInfo.ConvertTimeToUtc(new DateTime(ticks, DateTimeKind.Unspecified), zone); }
+        catch (ArgumentException) { utc = new DateTime(ticks, DateTimeKind.Utc); }
+        return true;
+    }
+
     /// <summary>The owned-list text's entries: split on "\r\n" and "\n", empty entries dropped; null when one is not a number.</summary>
     public static List<int>? TryParseOwnedList(string text)
     {

@@ -25,6 +25,7 @@ public sealed class LevelSession : IDisposable
     public const int BusiestLevel = 35;
 
     readonly bool _ownsData;
+    readonly DataFolderLock? _lock;
     int _errors;
     string? _firstError;
 
@@ -33,6 +34,10 @@ public sealed class LevelSession : IDisposable
         LevelWarmup.Start(); // as a launch does (GameSetup.CreateRuntime)
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "ridgewing-session-" + Guid.NewGuid().ToString("N"));
         _ownsData = dataDir == null;
+        // One game per data folder, as a launch takes it (GameSetup.CreateRuntime).
+        Directory.CreateDirectory(DataDir);
+        if (DataFolderLock.TryTake(DataDir, out _lock, out _) == DataFolderLockResult.InUse)
+            throw new InvalidOperationException(GameSetup.FolderInUseMessage(DataDir));
         var log = new Log { RecentCapacity = 256 };
         log.AddSink(e =>
         {
@@ -112,6 +117,7 @@ public sealed class LevelSession : IDisposable
 
     public void Dispose()
     {
+        _lock?.Dispose();
         if (!_ownsData) return;
         try { Directory.Delete(DataDir, recursive: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

@@ -146,7 +146,7 @@ public static class SaveFuzz
         static string Show(string? list) => list == null ? "none" : "\"" + list.Replace("\n", "\\n", StringComparison.Ordinal) + "\"";
     }
 
-    /// <summary>What one damaged save file may load as, and what the folder holds afterwards.</summary>
+    /// <summary>What one damaged save file may load as, and what the folder holds afterwards (its repaired value in place).</summary>
     sealed record Expectation(StoreState Default, IReadOnlyDictionary<string, string?> DiskAfterDefault);
 
     public static SaveFuzzReport Run(SaveFuzzOptions options)
@@ -219,25 +219,24 @@ public static class SaveFuzz
             if (log.Recent.Any(e => e.Level != LogLevel.Info))
                 throw new InvalidOperationException("The healthy save does not load cleanly: " + string.Join(" | ", log.Recent.Where(e => e.Level != LogLevel.Info).Select(e => e.Text)));
 
+            // What a damaged file must load as, and the folder afterwards: the file repaired in place with the
+            // value the store took for it (the date and countdown as their pair), nothing else touched.
             var expected = new Dictionary<string, Expectation>();
             foreach (var name in SaveFile.All)
             {
-                StoreState def;
-                Dictionary<string, string?> disk;
-                if (name == SaveFile.Lives)
+                Lay(dir, goodBytes);
+                File.WriteAllBytes(Path.Combine(dir, name), "not a save"u8.ToArray());
+                var def = Load(dir, out _, out _).State;
+                var disk = ReadDisk(dir);
+                foreach (var (file, plain) in HealthySaves)
                 {
-                    // A missing lives file beside saved coins wipes the progress on purpose (a deleted file);
-                    // a damaged one must lose only the lives: three, as on a fresh start, saved at once.
-                    def = good with { Lives = 3 };
-                    disk = HealthySaves.ToDictionary(p => p.Key, p => (string?)p.Value);
-                    disk[SaveFile.Lives] = "3";
+                    bool pair = name is SaveFile.Date or SaveFile.Countdown && file is SaveFile.Date or SaveFile.Countdown;
+                    if (file != name && !pair && disk[file] != plain)
+                        throw new InvalidOperationException($"A damaged \"{name}\" changed \"{file}\" on disk to {Quote(disk[file])}");
                 }
-                else
-                {
-                    Lay(dir, goodBytes, except: name);
-                    def = Load(dir, out _, out _).State;
-                    disk = ReadDisk(dir);
-                }
+                // A damaged lives file is no deleted one: it loses only the lives (three, as on a fresh start).
+                if (name == SaveFile.Lives && def != good with { Lives = 3 })
+                    throw new InvalidOperationException($"A damaged lives file loaded {def}, not the good values with 3 lives");
                 expected[name] = new Expectation(def, disk);
             }
             TryDelete(dir);
@@ -382,6 +381,8 @@ public static class SaveFuzz
 
         // The next start must see the same progress and nothing damaged: no half state was written.
         var (again, _, _) = Load(dir, out var log2, out _);
+        // A repaired date or countdown saves the pair anew: the next start reads that date.
+        if (name is SaveFile.Date or SaveFile.Countdown && !harmless && again.Date == disk[SaveFile.Date]) again = again with { Date = state.Date };
         if (again != state) return $"the next start loaded {again}, the first {state}";
         if (log2.Recent.Any(e => e.Level == LogLevel.Error)) return "the next start found damage: " + log2.Recent.First(e => e.Level == LogLevel.Error).Text;
         return null;

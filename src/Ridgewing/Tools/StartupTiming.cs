@@ -23,7 +23,11 @@ public static class StartupTiming
         Runtime rt;
         try { rt = GameSetup.CreateRuntime(new LaunchOptions { Headless = true, DataDir = dataDir }); }
         catch (GameSetupException e) { return new StartupTimes(scene, 0, 0, 0, 0, e.Message); }
-        if (rt.Scenes.IndexOf(scene) < 0) return new StartupTimes(scene, 0, 0, 0, 0, $"There is no scene \"{scene}\"");
+        if (rt.Scenes.IndexOf(scene) < 0)
+        {
+            rt.ReleaseHeld();
+            return new StartupTimes(scene, 0, 0, 0, 0, $"There is no scene \"{scene}\"");
+        }
         double ready = clock.Elapsed.TotalMilliseconds;
         var host = new HeadlessHost(rt);
         int frames = 0;

@@ -22,6 +22,21 @@ public class CourseValidationTests
     }
 
     [Fact]
+    public void Every_hazard_on_without_protections_strikes_the_plane_and_every_course_is_still_won()
+    {
+        // validate-courses --all-hazards --no-boosts: nothing keeps the meteors, the UFO or the monsters away.
+        var runs = CourseValidation.FlyAll(Enumerable.Range(1, CourseLoader.CourseCount).ToArray(), 1, buyProtections: false, allHazards: true);
+        string table = string.Join("\n", runs.Select(r => $"{r.Level} {r.Course}: won {r.Won}, {r.SecondsLeft} s left, strikes {r.Strikes}, ufo {r.UfoCatches}; {r.Hazards} {r.Note}"));
+        Assert.All(runs, r => Assert.True(r.Won, table));
+        Assert.DoesNotContain("expected", string.Concat(runs.Select(r => r.Hazards)));
+        // The monsters walk across the courses: most levels that have one meet a strike.
+        Assert.True(runs.Count(r => r.Level >= 6 && r.Strikes > 0) >= 12, table);
+        Assert.All(runs.Where(r => r.Level < 6), r => Assert.Equal(0, r.Strikes));
+        Assert.All(runs.Where(r => r.Level >= 16), r => Assert.Contains("UFO", r.Hazards));
+        Assert.All(runs.Where(r => r.Level is >= 11 and < 16), r => Assert.Contains("meteors came", r.Hazards));
+    }
+
+    [Fact]
     public void Every_hazard_on_with_the_protections_still_lets_the_courses_be_won()
     {
         // Level 6 has kong and the weather, 13 the meteors and rex, 36 (course 16) everything with the
@@ -35,6 +50,7 @@ public class CourseValidationTests
         // The weather protection keeps the meteors away and the disco the UFO and the monsters.
         Assert.All(runs, r => Assert.DoesNotContain("came", r.Hazards));
         Assert.All(runs, r => Assert.DoesNotContain("monster attack", r.Hazards));
+        Assert.All(runs, r => Assert.Equal(0, r.Strikes + r.UfoCatches));
     }
 
     [Fact]

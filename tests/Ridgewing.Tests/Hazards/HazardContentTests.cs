@@ -1,7 +1,11 @@
 using System.Numerics;
 using Ridgewing.Course.Hazards;
 using Ridgewing.Engine;
+using Ridgewing.Play;
+using Ridgewing.Scenes.Courses;
+using Ridgewing.Scenes.Hazards;
 using Ridgewing.Scenes.Level;
+using Ridgewing.Tests.Play;
 
 namespace Ridgewing.Tests.Hazards;
 
@@ -52,7 +56,7 @@ public class HazardContentTests
     [InlineData("kong", 60f, 110f)]
     [InlineData("rex", 60f, 90f)]
     [InlineData("godzilla", 110f, 150f)]
-    public void Each_monster_is_a_giant_on_its_own_path_beside_the_route(string name, float minHeight, float maxHeight)
+    public void Each_monster_is_a_giant_on_its_own_path(string name, float minHeight, float maxHeight)
     {
         var f = new HazardFixture(level: 20);
         var monster = name switch { "kong" => f.Gm.kong, "rex" => f.Gm.rex, _ => f.Gm.godzilla };
@@ -83,19 +87,43 @@ public class HazardContentTests
         var walkPose = parts.Select(t => t.LocalRotation).ToArray();
         limbs["Attack"].Clip.Sample(model, 0.5f);
         Assert.Contains(parts.Select((t, i) => MathF.Abs(Quaternion.Dot(t.LocalRotation, walkPose[i]))), d => d < 0.99f);
+    }
 
-        // The path keeps the monster a few hundred units off the straight route north to the landing runway.
-        var start = WorldLayout.TakeoffRunwayCenter;
-        var end = WorldLayout.LandingRunwayCenter;
-        var path = monster.GetComponent<Animation>()!["tornadoanim"];
-        for (int k = 0; k < 8; k++)
+    public static TheoryData<int> MonsterLevels() => new(Enumerable.Range(6, 15));
+
+    [Theory]
+    [MemberData(nameof(MonsterLevels))]
+    public void The_monsters_of_a_level_walk_across_its_flown_course_within_their_reach(int level)
+    {
+        using var f = new LevelFixture(level);
+        var course = f.Refs.Courses[levelbaseobjects.GroupOf(level)];
+        var terrain = f.Refs.World.Terrain;
+        var flown = MonsterPlaces.FlownSamples(course, (x, z) => CourseBuilder.Ground(terrain, x, z));
+        var monsters = new List<GameObject> { f.Gm.kong };
+        if (level >= 11) monsters.Add(f.Gm.rex);
+        if (level >= 16) monsters.Add(f.Gm.godzilla);
+        foreach (var monster in monsters)
         {
-            path.Clip.Sample(monster, path.Clip.Length * k / 8f);
-            var p = monster.Transform.Position;
-            float u = (p.Z - start.Z) / (end.Z - start.Z);
-            Assert.InRange(u, 0.1f, 0.9f);
-            float routeX = start.X + (end.X - start.X) * u;
-            Assert.InRange(MathF.Abs(p.X - routeX), 150f, 500f);
+            var model = monster.Transform.GetChild(0);
+            var detect = model.GameObject.GetComponent<SphereCollider>()!;
+            var path = monster.GetComponent<Animation>()!["tornadoanim"];
+            var sides = new List<float>();
+            for (int k = 0; k < 16; k++)
+            {
+                path.Clip.Sample(monster, path.Clip.Length * k / 16f);
+                var chest = model.TransformPoint(detect.Center);
+                int nearest = 0;
+                for (int j = 1; j < flown.Length; j++)
+                    if (Vector3.DistanceSquared(flown[j], chest) < Vector3.DistanceSquared(flown[nearest], chest)) nearest = j;
+                float reach = Vector3.Distance(flown[nearest], chest);
+                Assert.True(reach < detect.Radius - 20f,
+                    $"level {level}: {monster.Name} at ({chest.X:0}, {chest.Y:0}, {chest.Z:0}) is {reach:0} units from the flown course, its reach is {detect.Radius:0}");
+                // Which side of the course it stands on.
+                var along = flown[Math.Min(flown.Length - 1, nearest + 1)] - flown[Math.Max(0, nearest - 1)];
+                var off = chest - flown[nearest];
+                sides.Add(along.X * off.Z - along.Z * off.X);
+            }
+            Assert.True(sides.Min() < 0 && sides.Max() > 0, $"level {level}: {monster.Name} stays on one side of the course");
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgewing.Engine;
+using Ridgewing.Scenes.Hazards;
 
 namespace Ridgewing.Tests.Hazards;
 
@@ -14,13 +15,14 @@ public class HazardTriggerTests
         f.Gm.kong.GetComponent<Animation>()!["tornadoanim"].Speed = 0;
         f.Host.Step();
         var model = f.Gm.kong.Transform.GetChild(0).GameObject;
-        var chest = model.Transform.TransformPoint(model.GetComponent<SphereCollider>()!.Center);
-        f.Plane.Transform.Position = chest + new Vector3(0, 0, -420);
+        var detect = model.GetComponent<SphereCollider>()!;
+        var chest = model.Transform.TransformPoint(detect.Center);
+        f.Plane.Transform.Position = chest + new Vector3(0, 0, -(detect.Radius + 100f));
         f.Body.Velocity = new Vector3(0, 0, 100);
         f.Host.Run(5);
         Assert.False(f.Gm.attacktime);
         Assert.True(f.Host.RunUntil(() => f.Gm.attacktime, 200));
-        Assert.InRange(Vector3.Distance(f.Plane.Transform.Position, chest), 300f, 330f);
+        Assert.InRange(Vector3.Distance(f.Plane.Transform.Position, chest), detect.Radius - 20f, detect.Radius + 10f);
         Assert.Equal(0.35f, f.Rt.Time.TimeScale);
     }
 
@@ -32,7 +34,7 @@ public class HazardTriggerTests
         f.Gm.alienalert.SetActive(true);
         var saucer = f.Gm.alienalert.Transform;
         f.Host.Step();
-        f.Plane.Transform.Position = saucer.Position + new Vector3(-300, -800, 0);
+        f.Plane.Transform.Position = saucer.Position + new Vector3(-300, -UfoBuilder.BeamLength * 0.6f, 0);
         f.Body.Velocity = new Vector3(150, 0, 0);
         Assert.True(f.Host.RunUntil(() => f.Gm.ufocatch, 300));
         Assert.Same(saucer, f.Plane.Transform.Parent);

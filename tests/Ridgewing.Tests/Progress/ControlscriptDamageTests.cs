@@ -51,8 +51,8 @@ public class ControlscriptDamageTests
         SaveFile.Countdown => HealthyLoad with { Countdown = 86400f - 7200f },
         SaveFile.Date => HealthyLoad with { Countdown = 10800f },  // no saved date: no elapsed time
         SaveFile.Coins => HealthyLoad with { Coins = 0 },
-        SaveFile.OwnedPlanes => HealthyLoad with { Planes = null },
-        SaveFile.OwnedSkies => HealthyLoad with { Skies = null },
+        SaveFile.OwnedPlanes => HealthyLoad with { Planes = "0" },   // repaired: only the free plane
+        SaveFile.OwnedSkies => HealthyLoad with { Skies = "0" },
         _ => throw new ArgumentException(damaged),
     };
 
@@ -85,18 +85,31 @@ public class ControlscriptDamageTests
         var line = Assert.Single(game.Lines, e => e.Text.StartsWith($"Save file \"{name}\" is damaged", StringComparison.Ordinal));
         Assert.Equal(LogLevel.Error, line.Level);
         string aside = Assert.Single(game.AsideFiles(name));
-        Assert.Contains($"kept aside as \"{aside}\"", line.Text);
+        Assert.Contains($"replaced by its repaired value and kept aside as \"{aside}\"", line.Text);
         Assert.Equal(damagedBytes, File.ReadAllText(Path.Combine(game.Dir, aside)));
 
-        // The missing-file path's own writes, and nothing else written over the healthy files.
-        if (name == SaveFile.Unlocked) Assert.Equal("1", game.Get(name));
-        if (name == SaveFile.Lives)
+        // The damaged file holds its repaired value (what the store took in its place), and nothing else
+        // is written over the healthy files; the date and countdown are repaired as their pair.
+        var s2 = game.Store;
+        string repaired = name switch
         {
-            Assert.Equal("3", game.Get(name));   // so that the next start does not see a deleted lives file
-            Assert.Equal(1, game.Prefs.GetInt(PrefKeys.Reset));
-        }
+            SaveFile.Unlocked => "1",
+            SaveFile.Lives => "3",   // so that the next start does not see a deleted lives file
+            SaveFile.Coins => "0",
+            SaveFile.FavouritePlane or SaveFile.FavouriteSky or SaveFile.OwnedPlanes or SaveFile.OwnedSkies => "0",
+            SaveFile.Countdown or SaveFile.Date => name == SaveFile.Date ? StoreGame.DateText(StoreGame.StartUtc) : SaveText.FormatFloat(s2.timeremaining),
+            _ => throw new ArgumentException(name),
+        };
+        Assert.Equal(repaired, game.Get(name));
+        if (name == SaveFile.Lives) Assert.Equal(1, game.Prefs.GetInt(PrefKeys.Reset));
+        bool pair = name is SaveFile.Date or SaveFile.Countdown;
         foreach (var (file, plain) in Healthy)
-            if (file != name) Assert.Equal(plain, game.Get(file));
+        {
+            if (file == name) continue;
+            if (pair && file is SaveFile.Date or SaveFile.Countdown)
+                Assert.Equal(file == SaveFile.Date ? StoreGame.DateText(StoreGame.StartUtc) : SaveText.FormatFloat(s2.timeremaining), game.Get(file));
+            else Assert.Equal(plain, game.Get(file));
+        }
 
         // The next start reads the same progress again, with no further damage.
         using var next = new StoreGame(dir: game.Dir).Load();
@@ -123,7 +136,7 @@ public class ControlscriptDamageTests
         Assert.Equal((11, 2), (game.Store.coinsnumber, game.Store.lifes));
         Assert.Single(game.Lines, e => e.Text.StartsWith("Save file \"_Key2\" is damaged", StringComparison.Ordinal));
         Assert.Single(game.AsideFiles(SaveFile.Coins));
-        Assert.False(game.Exists(SaveFile.Coins));
+        Assert.Equal("11", game.Get(SaveFile.Coins));   // repaired with the value the store took in its place
     }
 
     [Theory]

@@ -22,13 +22,19 @@ public class ControlscriptLoadTests
         Assert.Equal("1", game.Get(SaveFile.Unlocked));
         Assert.Equal(3, s.lifes);
         Assert.Equal(1, game.Prefs.GetInt(PrefKeys.Reset));
-        Assert.False(game.Exists(SaveFile.Lives));
         Assert.Equal(86400f, s.timeremaining);
         Assert.Equal((250, 2, 1, 3), (s.coinsnumber, s.favoritecar, s.favoritesky, s.selectcar));
         Assert.Equal("", s.timenumber);
         Assert.False(game.Logged("oldDate: "));
-        Assert.Null(s.getcarsbuy());
-        Assert.Null(s.getSKYbuy());
+
+        // A fresh install gets its whole set at once, lives first, so that a later save of the coins
+        // (a lives pack opened, a level won) can never look like a deleted lives file.
+        var written = game.Lines.Where(e => e.Text.Contains(" saved: ", StringComparison.Ordinal)).Select(e => e.Text[..e.Text.IndexOf(' ')]).ToList();
+        Assert.Equal(SaveFile.Lives, written[0]);
+        Assert.Equal(SaveFile.All.Order().ToList(), written.Order().ToList());
+        Assert.Equal(("3", "250", "2", "1"), (game.Get(SaveFile.Lives), game.Get(SaveFile.Coins), game.Get(SaveFile.FavouritePlane), game.Get(SaveFile.FavouriteSky)));
+        Assert.Equal(("0", "0", "86400"), (s.getcarsbuy(), s.getSKYbuy(), game.Get(SaveFile.Countdown)));
+        Assert.Equal(StoreGame.DateText(StoreGame.StartUtc), game.Get(SaveFile.Date));
     }
 
     [Theory]
@@ -60,7 +66,7 @@ public class ControlscriptLoadTests
     [Theory]
     [InlineData(30.0, 18000f, 2, 86400f, 5)]   // a day or more: +3 lives, countdown restarts
     [InlineData(2.0, 10800f, 2, 3600f, 2)]
-    [InlineData(-2.0, 10800f, 2, 18000f, 2)]   // device clock moved back 2 hours: the countdown grows
+    [InlineData(-2.0, 10800f, 2, 10800f, 2)]   // device clock behind the saved date: no time counted either way
     [InlineData(0.5, 1000f, 2, -800f, 2)]      // overdue: the next frame refills
     [InlineData(50.25, 500f, 0, 86400f, 3)]    // two days: still one refill of 3
     public void The_elapsed_time_since_the_saved_date_runs_the_countdown(double hoursAgo, float countdownBefore, int livesBefore, float countdownAfter, int livesAfter)

@@ -93,7 +93,7 @@ public class ControlscriptRunTests
         game.Store.savecarsbuy("0\n" + text + "x");
         Assert.Equal(20, game.Store.coinsnumber);
         Assert.Equal("20", game.Get(SaveFile.Coins));
-        Assert.False(game.Exists(SaveFile.OwnedPlanes));
+        Assert.Equal("0", game.Get(SaveFile.OwnedPlanes));   // as the first start wrote it
         Assert.True(game.Logged("\"_Key2\" not saved: "));
         Assert.True(game.Logged("\"_Key3\" not saved: "));
     }

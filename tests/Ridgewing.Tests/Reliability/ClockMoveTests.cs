@@ -55,11 +55,11 @@ public class ClockMoveTests
         { 18000, TimeSpan.FromHours(30), null, 3, 86400 },
         { 18000, new TimeSpan(10, 5, 0, 0), null, 3, 86400 },          // three lives once, not per day
         { 3600, TimeSpan.FromSeconds(1.75), null, 0, 3599 },            // fractions of a second dropped
-        { 3600, -TimeSpan.FromHours(2), null, 0, 10800 },               // set back: the countdown grows
-        { 3600, -new TimeSpan(0, 0, 30, 15), null, 0, 5415 },
-        { 40000, -TimeSpan.FromHours(23), null, 0, 122800 },            // grows past a whole day
+        { 3600, -TimeSpan.FromHours(2), null, 0, 3600 },                // set back: no time counted either way
+        { 3600, -new TimeSpan(0, 0, 30, 15), null, 0, 3600 },
+        { 40000, -TimeSpan.FromHours(23), null, 0, 40000 },
         { 3600, -TimeSpan.FromDays(1), null, 0, 3600 },                 // whole days set back are not counted
-        { 3600, -new TimeSpan(1, 3, 0, 0), null, 0, 14400 },            // only the part under a day
+        { 3600, -new TimeSpan(1, 3, 0, 0), null, 0, 3600 },
         { 3600, -TimeSpan.FromDays(36500), null, 0, 3600 },             // a century back: nothing breaks
         { 3600, TimeSpan.FromDays(365 * 3000), null, 3, 86400 },        // far ahead
         { 3600, TimeSpan.Zero, "pacific", 0, 3600 },                    // a new time zone is no time passed
@@ -99,32 +99,28 @@ public class ClockMoveTests
     }
 
     [Fact]
-    public void Clock_jumps_back_and_forth_run_after_run_follow_the_rules_from_the_last_saved_date()
+    public void A_clock_moved_forward_back_and_forward_again_refills_only_for_the_time_that_really_passed()
     {
         using var device = new Device();
-        Assert.Equal((3, 86400f), device.Run((store, _) =>
-        {
-            store.savelifes("3");
-            store.timeremaining = 86340;
-        }));
+        Assert.Equal((3, 86400f), device.Run((store, _) => store.timeremaining = 86340));
 
         device.Clock.Advance(TimeSpan.FromHours(5));
         Assert.Equal((3, 86340f - 18000f), device.Run());
 
-        device.Clock.Advance(-TimeSpan.FromHours(3));
-        Assert.Equal((3, 68340f + 10800f), device.Run());
-
-        device.Clock.Advance(TimeSpan.FromHours(26));
+        device.Clock.Advance(TimeSpan.FromDays(1));          // a day forward: one refill
         Assert.Equal((6, 86400f), device.Run());
 
-        // Started again at once: the refill saved its date, so the same day is not counted again.
+        device.Clock.Advance(-TimeSpan.FromDays(1));         // back: no time counted, the later date is kept
+        Assert.Equal((6, 86400f), device.Run());
+        device.Clock.Advance(-TimeSpan.FromHours(3));        // further back still
         Assert.Equal((6, 86400f), device.Run());
 
-        device.Clock.Advance(-TimeSpan.FromHours(26));   // back before the refill: no lives taken, the countdown grows
-        Assert.Equal((6, 86400f + 7200f), device.Run());
+        device.Clock.Advance(TimeSpan.FromHours(27));         // forward again to the day already counted
+        Assert.Equal((6, 86400f), device.Run());
 
-        // Each run measures from the date saved by the run before, so a day forward again refills again.
-        device.Clock.Advance(TimeSpan.FromHours(27));
+        device.Clock.Advance(TimeSpan.FromHours(2));          // real time on from the latest date
+        Assert.Equal((6, 86400f - 7200f), device.Run());
+        device.Clock.Advance(TimeSpan.FromDays(1));
         Assert.Equal((9, 86400f), device.Run());
         Assert.Empty(device.Errors);
     }

@@ -26,6 +26,10 @@ public sealed class ufo : Behaviour
     public bool ufocatch;
     public bool ufocatchsound;
     public GameObject ufocam = null!;
+    /// <summary>The camera that shows the plane hanging under the saucer while it is held (none: the chase view stays).</summary>
+    public GameObject? abductcam;
+    /// <summary>Speed of the plane when it was caught; it flies on at that speed when let go.</summary>
+    public float caughtspeed;
 
     Transform Saucer => Transform.Root;
 
@@ -83,7 +87,22 @@ public sealed class ufo : Behaviour
         StartSequence(Hold(), "ufo hold");
         StartSequence(Spin(), "ufo spin");
         aeroplane.Transform.SetParent(Saucer, keepWorld: true);
-        if (PlaneBody.Of(aeroplane) is { } body) body.IsKinematic = true;
+        if (PlaneBody.Of(aeroplane) is { } body)
+        {
+            caughtspeed = body.Velocity.Length();
+            body.IsKinematic = true;
+        }
+        ShowAbduction();
+    }
+
+    // From beside and below the saucer, where the ground leaves the view open, looking at the plane under it.
+    void ShowAbduction()
+    {
+        if (abductcam == null) return;
+        var at = Saucer.Position + Vector3.UnitY * 15f;
+        var away = aeroplane.Transform.Forward;
+        HazardCamera.Show(abductcam);
+        HazardCamera.Aim(abductcam, at, HazardCamera.Around(at, new Vector2(-away.Z, away.X), 230f, -60f));
     }
 
     void SetManagerCatch(bool held)
@@ -105,7 +124,13 @@ public sealed class ufo : Behaviour
         var plane = aeroplane.Transform;
         plane.SetParent(null, keepWorld: true);
         plane.LocalScale = Vector3.One;
-        if (PlaneBody.Of(aeroplane) is { } body) body.IsKinematic = false;
+        abductcam?.SetActive(false);
+        if (PlaneBody.Of(aeroplane) is { } body)
+        {
+            body.IsKinematic = false;
+            // Let go flying: the plane leaves at the speed it was caught, nose first, instead of dropping from a standstill.
+            body.Velocity = plane.Forward * caughtspeed;
+        }
     }
 
     IEnumerator<Wait?> Spin()

@@ -306,6 +306,10 @@ public sealed class CourseAutopilot : Behaviour
     static float HorizontalDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     float _lastHeading = float.NaN, _headingRate;
+    float _straightUntil = -100f;
+    // Thrown far off the course (above it) since the last ring: the ring ahead may lie inside the turning circle.
+    bool _displaced;
+    int _ringsAtDisplacement;
 
     void SteerTowards(Vector3 target, Vector3 level, float toRing, int limit)
     {
@@ -321,6 +325,14 @@ public sealed class CourseAutopilot : Behaviour
         // Lead the turn by the heading still to come from the turn already under way.
         float lead = err - _headingRate * TurnLead;
         _controls.Turn = MathF.Abs(lead) < 1.5f ? 0 : TurnSign * Math.Sign(lead);
+        // A ring inside the turning circle is only ever circled: fly straight on for a while to open the
+        // distance, then turn back to it (after the UFO lets go, or a blast throws the plane beside a ring).
+        if (RingsPassed != _ringsAtDisplacement) _displaced = false;
+        // Still too high to reach the ring from here, it circles down first; low enough, it opens the distance.
+        bool tooHigh = p.Y - target.Y > 0.35f * toRing + 40f;
+        if (_displaced && !tooHigh && State == AutopilotState.Rings && toRing < 300f && MathF.Abs(err) > 75f && Time.Now >= _straightUntil + 4f)
+            _straightUntil = Time.Now + 2.5f;
+        if (Time.Now < _straightUntil) _controls.Turn = 0;
 
         float dist = MathF.Max(50f, HorizontalDistance(level, p));
         float wantPitch = MathF.Atan2(level.Y - p.Y, dist) * Mathx.Rad2Deg;
@@ -347,7 +359,15 @@ public sealed class CourseAutopilot : Behaviour
         wantPitch = MathF.Max(wantPitch, RouteTerrainPitch(p, limit, range, clearance));
         // Straight ahead only the near ground counts: in a bend the nose sweeps across slopes the course turns away from.
         wantPitch = MathF.Max(wantPitch, TerrainPitch(p, fwd, MathF.Min(range, 350f), clearance * 0.6f));
-        wantPitch = Mathx.Clamp(wantPitch, -18f, 28f);
+        // Far above the course (let go by the UFO, thrown by a blast) it dives back steeply, as a player would.
+        float steepest = -18f;
+        if (p.Y - level.Y > 400f)
+        {
+            steepest = -35f;
+            _displaced = true;
+            _ringsAtDisplacement = RingsPassed;
+        }
+        wantPitch = Mathx.Clamp(wantPitch, steepest, 28f);
         float pitch = MathF.Asin(Mathx.Clamp(fwd.Y, -1f, 1f)) * Mathx.Rad2Deg;
         _controls.Pitch = pitch < wantPitch - 1f ? 1 : pitch > wantPitch + 1f ? -1 : 0;
         Steering = $"seg {_segment} next {_rings.FindIndex(r => !r.touch && !_skipped.Contains(r))} target ({target.X:0}, {target.Y:0}, {target.Z:0}) error {err:0} rate {_headingRate:0.0} turn {_controls.Turn} pitch {pitch:0}/{wantPitch:0} {_controls.Pitch} throttle {_controls.Throttle:0.00}";

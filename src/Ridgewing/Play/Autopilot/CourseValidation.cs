@@ -14,6 +14,10 @@ public sealed record CourseRun(int Level, string Course, int RingsPassed, int Ri
     public float RouteLength { get; init; }
     /// <summary>What the hazards did (with <see cref="CourseValidation.Fly"/>'s allHazards): empty otherwise.</summary>
     public string Hazards { get; init; } = "";
+    /// <summary>Monster strikes in the flight (each detection of the plane that set a monster striking).</summary>
+    public int Strikes { get; init; }
+    /// <summary>Times the UFO caught the plane in the flight.</summary>
+    public int UfoCatches { get; init; }
     /// <summary>Who flew: "autopilot" (knows the course) or "guide" (sees only the screen).</summary>
     public string Pilot { get; init; } = CourseValidation.AutopilotName;
 }
@@ -110,11 +114,11 @@ public static class CourseValidation
 
     static void WriteTable(IEnumerable<CourseRun> runs, TextWriter output)
     {
-        output.WriteLine($"{"level",5} {"course",-16} {"pilot",-9} {"km",5} {"rings",7} {"cp left",7} {"won",4} {"secs left",9} {"coins",6} {"flight s",8}  note");
+        output.WriteLine($"{"level",5} {"course",-16} {"pilot",-9} {"km",5} {"rings",7} {"cp left",7} {"won",4} {"secs left",9} {"coins",6} {"flight s",8} {"strikes",7} {"ufo",3}  note");
         foreach (var r in runs)
         {
             string note = string.Join("; ", new[] { r.Hazards, r.Note }.Where(n => n.Length > 0));
-            output.WriteLine($"{r.Level,5} {r.Course,-16} {r.Pilot,-9} {(r.RouteLength / 1000f).ToString("0.0", CultureInfo.InvariantCulture),5} {r.RingsPassed + "/" + r.Rings,7} {r.CheckpointsLeft,7} {(r.Won ? "yes" : "NO"),4} {r.SecondsLeft,9} {r.CoinsEarned,6} {r.FlightSeconds.ToString("0", CultureInfo.InvariantCulture),8}  {note}");
+            output.WriteLine($"{r.Level,5} {r.Course,-16} {r.Pilot,-9} {(r.RouteLength / 1000f).ToString("0.0", CultureInfo.InvariantCulture),5} {r.RingsPassed + "/" + r.Rings,7} {r.CheckpointsLeft,7} {(r.Won ? "yes" : "NO"),4} {r.SecondsLeft,9} {r.CoinsEarned,6} {r.FlightSeconds.ToString("0", CultureInfo.InvariantCulture),8} {r.Strikes,7} {r.UfoCatches,3}  {note}");
         }
     }
 
@@ -167,13 +171,13 @@ public static class CourseValidation
                 gm.iufo = Math.Max(gm.iufo, ufo);
                 gm.imeteor = Math.Max(gm.imeteor, meteor);
             }
-            var watch = allHazards ? new HazardWatch(gm, level) : null;
+            var watch = new HazardWatch(gm, level, allHazards);
             var pilot = CourseAutopilot.Attach(rt, refs, buyProtections: buyProtections, guideOnly: guideOnly);
             double start = 0;
             host.RunUntil(() =>
             {
                 eachFrame?.Invoke(rt, pilot);
-                watch?.Frame(pilot);
+                watch.Frame(pilot);
                 if (pilot.State == AutopilotState.Menus) start = rt.Time.TimeAsDouble;
                 return pilot.State is AutopilotState.Won or AutopilotState.Lost || rt.Time.TimeAsDouble - start > MaxFlightSeconds;
             }, (int)(MaxFlightSeconds * 60 * 3));
@@ -192,7 +196,9 @@ public static class CourseValidation
                 won ? (int)gm.timermain : 0, (pilot.CoinsTotal - pilot.CoinsLeft) * 5 * level, (float)(rt.Time.TimeAsDouble - start), note)
             {
                 RouteLength = course?.RouteLength ?? 0f,
-                Hazards = watch?.Summary() ?? "",
+                Hazards = allHazards ? watch.Summary() : "",
+                Strikes = watch.Strikes,
+                UfoCatches = watch.Catches,
                 Pilot = guideOnly ? GuideName : AutopilotName,
             };
         }
@@ -202,19 +208,24 @@ public static class CourseValidation
         }
     }
 
-    /// <summary>Watches a flight with every hazard on: cuts the clock halfway and counts what the hazards did.</summary>
+    /// <summary>Counts what the hazards did in a flight; with every hazard on it also cuts the clock halfway.</summary>
     sealed class HazardWatch
     {
         readonly Gamemanagermain _gm;
         readonly int _expected;
+        readonly bool _cutClock;
         string? _present;
         bool _attack, _held, _ufoSeen, _meteorsSeen;
         int _attacks, _holds;
         float _cut = -1f;
 
-        public HazardWatch(Gamemanagermain gm, int level)
+        public int Strikes => _attacks;
+        public int Catches => _holds;
+
+        public HazardWatch(Gamemanagermain gm, int level, bool cutClock)
         {
             _gm = gm;
+            _cutClock = cutClock;
             // What the level can have: weather from level 2, kong from 6, rex and the meteors from 11,
             // godzilla and the UFO from 16.
             _expected = level < 2 ? 0 : level < 6 ? 3 : level < 11 ? 4 : level < 16 ? 6 : 8;
@@ -250,7 +261,7 @@ public static class CourseValidation
             _meteorsSeen |= _gm.meteoralert?.ActiveSelf == true;
             // Halfway through the rings the clock is cut, once, so the late alerts come while flying.
             bool late = _gm.iufo >= 10 || _gm.imeteor >= 10;
-            if (late && _cut < 0f && pilot.State == AutopilotState.Rings && pilot.RingsTotal > 0 && pilot.RingsPassed * 2 >= pilot.RingsTotal)
+            if (_cutClock && late && _cut < 0f && pilot.State == AutopilotState.Rings && pilot.RingsTotal > 0 && pilot.RingsPassed * 2 >= pilot.RingsTotal)
             {
                 _cut = MathF.Max(0f, _gm.timermain - HazardClock);
                 if (_cut > 0f) _gm.timermain = HazardClock;

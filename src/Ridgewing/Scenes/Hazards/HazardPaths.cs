@@ -15,10 +15,19 @@ public static class HazardPaths
     /// An elliptic loop about <paramref name="center"/> (x, z), with half-lengths <paramref name="alongZ"/>
     /// and <paramref name="alongX"/>; the object stands on <paramref name="ground"/>(x, z).
     /// </summary>
-    public static AnimationClip Loop(Vector2 center, float alongZ, float alongX, float unitsPerSecond, Func<float, float, float> ground, float startAngle = 0f)
+    public static AnimationClip Loop(Vector2 center, float alongZ, float alongX, float unitsPerSecond, Func<float, float, float> ground, float startAngle = 0f) =>
+        Loop(center, new Vector2(0, 1), alongZ, alongX, unitsPerSecond, ground, startAngle);
+
+    /// <summary>
+    /// An elliptic loop about <paramref name="center"/> (x, z) whose long half-axis <paramref name="along"/>
+    /// lies along <paramref name="axis"/> (x, z) and whose other half-axis <paramref name="across"/> lies square to it.
+    /// </summary>
+    public static AnimationClip Loop(Vector2 center, Vector2 axis, float along, float across, float unitsPerSecond, Func<float, float, float> ground, float startAngle = 0f)
     {
-        float a = alongZ, b = alongX;
-        Vector2 At(float angle) => new(center.X + b * MathF.Cos(angle), center.Y + a * MathF.Sin(angle));
+        float a = along, b = across;
+        var u = axis.LengthSquared() > 1e-8f ? Vector2.Normalize(axis) : new Vector2(0, 1);
+        var v = new Vector2(u.Y, -u.X);
+        Vector2 At(float angle) => center + v * (b * MathF.Cos(angle)) + u * (a * MathF.Sin(angle));
 
         // Distance along the loop at evenly spaced angles, so the object moves at an even pace.
         const int samples = 256;
@@ -42,7 +51,8 @@ public static class HazardPaths
         {
             float angle = startAngle + AngleAt(Mathx.Clamp(t / length, 0f, 1f) * perimeter);
             var p = At(angle);
-            var tangent = new Vector3(-b * MathF.Sin(angle), 0, a * MathF.Cos(angle));
+            var t2 = v * (-b * MathF.Sin(angle)) + u * (a * MathF.Cos(angle));
+            var tangent = new Vector3(t2.X, 0, t2.Y);
             obj.Transform.Position = new Vector3(p.X, ground(p.X, p.Y), p.Y);
             obj.Transform.Rotation = Rotations.LookRotation(tangent, Vector3.UnitY);
         });

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgewing.Engine;
 using Ridgewing.Play;
+using Ridgewing.Scenes.Courses;
 using Ridgewing.Scenes.Level;
 
 namespace Ridgewing.Scenes.Hazards;
@@ -12,7 +13,10 @@ namespace Ridgewing.Scenes.Hazards;
 /// </summary>
 public static class HazardsBuilder
 {
-    /// <summary>Where the hazards roam, beside the routes from the take-off runway north to the landing runway.</summary>
+    /// <summary>
+    /// Where the hazards roam when no course is given: beside the valley from the take-off runway north to
+    /// the landing runway. With a course the monsters walk across that course instead (<see cref="MonsterPlaces"/>).
+    /// </summary>
     public static class Places
     {
         public static readonly Vector2 Kong = new(90f, 3000f);
@@ -23,7 +27,8 @@ public static class HazardsBuilder
 
     /// <param name="hudCards">Parent for the HUD hazard cards.</param>
     /// <param name="boostCards">Parent for the boost menu's hazard cards.</param>
-    public static void Build(Runtime rt, Gamemanagermain gm, LevelWorldRefs world, Transform hudCards, Transform boostCards)
+    /// <param name="course">The course the level flies; the monsters walk across it.</param>
+    public static void Build(Runtime rt, Gamemanagermain gm, LevelWorldRefs world, Transform hudCards, Transform boostCards, CourseData? course = null)
     {
         var ground = HazardPaths.Ground(world.Terrain);
         var plane = world.Plane;
@@ -42,9 +47,10 @@ public static class HazardsBuilder
         gm.twister = WeatherBuilder.Twister(HazardPaths.Loop(Places.Tornado, 2200f, 900f, 40f, ground));
 
         var manager = gm.GameObject;
-        gm.kong = MonsterBuilder.Build(MonsterBuilder.Kind.Kong, manager, HazardPaths.Loop(Places.Kong, 500f, 90f, 60f, ground));
-        gm.rex = MonsterBuilder.Build(MonsterBuilder.Kind.Rex, manager, HazardPaths.Loop(Places.Rex, 520f, 100f, 60f, ground, MathF.PI / 2));
-        gm.godzilla = MonsterBuilder.Build(MonsterBuilder.Kind.Godzilla, manager, HazardPaths.Loop(Places.Godzilla, 480f, 110f, 60f, ground, MathF.PI));
+        var paths = MonsterPaths(course, ground);
+        gm.kong = MonsterBuilder.Build(MonsterBuilder.Kind.Kong, manager, paths[0]);
+        gm.rex = MonsterBuilder.Build(MonsterBuilder.Kind.Rex, manager, paths[1]);
+        gm.godzilla = MonsterBuilder.Build(MonsterBuilder.Kind.Godzilla, manager, paths[2]);
 
         Cards(gm, hudCards, boostCards);
 
@@ -52,7 +58,22 @@ public static class HazardsBuilder
         gm.buttondiscomusic = DiscoBuilder.Music();
         gm.buttondiscoexplosion = DiscoBuilder.Explosion(plane);
         gm.meteoralert = MeteorShowerBuilder.Build(manager, plane, overlay);
-        gm.alienalert = UfoBuilder.Build(manager, plane, overlay);
+        gm.alienalert = UfoBuilder.Build(manager, plane, overlay, course == null ? null : MonsterPlaces.FlownSamples(course, ground));
+    }
+
+    /// <summary>The three monsters' "tornadoanim" loops (kong, rex, godzilla), each starting at its own point of the loop.</summary>
+    public static AnimationClip[] MonsterPaths(CourseData? course, Func<float, float, float> ground)
+    {
+        float[] starts = { 0f, MathF.PI / 2, MathF.PI };
+        if (course == null)
+            return new[]
+            {
+                HazardPaths.Loop(Places.Kong, 500f, 90f, 60f, ground),
+                HazardPaths.Loop(Places.Rex, 520f, 100f, 60f, ground, starts[1]),
+                HazardPaths.Loop(Places.Godzilla, 480f, 110f, 60f, ground, starts[2]),
+            };
+        var places = MonsterPlaces.For(course, ground, MonsterBuilder.ChestHeight);
+        return places.Select((p, i) => HazardPaths.Loop(p.Center, p.Axis, MonsterPlaces.HalfAcross, MonsterPlaces.HalfAlong, 60f, ground, starts[i])).ToArray();
     }
 
     static void Cards(Gamemanagermain gm, Transform hud, Transform boost)

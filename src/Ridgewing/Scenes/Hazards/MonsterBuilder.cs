@@ -15,6 +15,9 @@ public static class MonsterBuilder
 {
     public enum Kind { Kong, Rex, Godzilla }
 
+    /// <summary>Height of each kind's chest over its feet (kong, rex, godzilla): the centre of its detection sphere.</summary>
+    public static readonly float[] ChestHeight = { 55f, 45f, 90f };
+
     /// <summary>What one monster's model is made of: its limbs' clips and where it strikes.</summary>
     sealed class Body
     {
@@ -32,14 +35,14 @@ public static class MonsterBuilder
     }
 
     /// <summary>Builds a hidden monster walking <paramref name="path"/>; returns its root (the level manager's kong, rex or godzilla).</summary>
-    public static GameObject Build(Kind kind, GameObject gamemain, AnimationClip path, float detectionRadius = 320f)
+    public static GameObject Build(Kind kind, GameObject gamemain, AnimationClip path, float detectionRadius = 380f)
     {
         string name = kind switch { Kind.Kong => "kong", Kind.Rex => "rex", _ => "godzilla" };
         var root = new GameObject(name);
         var pathAnim = root.AddComponent(new Animation { AutoPlay = HazardPaths.ClipName });
         pathAnim.AddClip(path);
         // Footsteps; the level manager switches the source on a second into the level.
-        root.AddComponent(new AudioSource { Clip = HazardSounds.MonsterSteps, Loop = true, PlayOnAwake = true, SpatialBlend = 1f, Volume = 0.9f, Enabled = false });
+        root.AddComponent(new AudioSource { Clip = HazardSounds.MonsterSteps, Loop = true, PlayOnAwake = true, SpatialBlend = 1f, MinDistance = 150f, MaxDistance = 3000f, Volume = 0.9f, Enabled = false, PitchVariation = 0.05f });
 
         var body = kind switch { Kind.Kong => Kong(root), Kind.Rex => Rex(root), _ => Godzilla(root) };
         var model = body.Model;
@@ -50,6 +53,7 @@ public static class MonsterBuilder
         model.AddComponent(new AudioSource
         {
             Clip = kind switch { Kind.Kong => HazardSounds.KongAttack, Kind.Rex => HazardSounds.RexAttack, _ => HazardSounds.GodzillaAttack },
+            SpatialBlend = 1f, MinDistance = 200f, MaxDistance = 4000f,
         });
 
         var strike = new GameObject(name + "strike", model.Transform) { Tag = "attacks" };
@@ -185,7 +189,7 @@ public static class MonsterBuilder
         {
             Model = model, Walk = walk, Attack = attack,
             StrikePoint = new Vector3(0, 12, 42), StrikeScale = 70f, StrikeColor = new Color(0.85f, 0.6f, 0.3f, 0.45f),
-            Chest = new Vector3(0, 55, 0), CameraAt = new Vector3(-150, 70, 175),
+            Chest = new Vector3(0, ChestHeight[0], 0), CameraAt = new Vector3(-150, 70, 175),
         };
     }
 
@@ -281,7 +285,7 @@ public static class MonsterBuilder
         {
             Model = model, Walk = walk, Attack = attack,
             StrikePoint = new Vector3(0, 52, 78), StrikeScale = 20f, StrikeColor = new Color(1f, 0.85f, 0.3f, 0.4f),
-            Chest = new Vector3(0, 45, 15), CameraAt = new Vector3(-170, 62, 200),
+            Chest = new Vector3(0, ChestHeight[1], 15), CameraAt = new Vector3(-170, 62, 200),
         };
     }
 
@@ -399,7 +403,7 @@ public static class MonsterBuilder
         {
             Model = model, Walk = walk, Attack = attack,
             StrikePoint = new Vector3(0, 112, 48), StrikeScale = 100f, StrikeColor = new Color(0.35f, 0.7f, 1f, 0.4f),
-            Chest = new Vector3(0, 90, 10), CameraAt = new Vector3(-220, 95, 260),
+            Chest = new Vector3(0, ChestHeight[2], 10), CameraAt = new Vector3(-220, 95, 260),
         };
     }
 }

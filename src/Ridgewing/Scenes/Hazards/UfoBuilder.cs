@@ -12,15 +12,30 @@ namespace Ridgewing.Scenes.Hazards;
 public static class UfoBuilder
 {
     /// <summary>Builds the hidden saucer; returns its root (the level manager's alienalert).</summary>
-    public static GameObject Build(GameObject gamemain, GameObject plane, Transform overlay)
+    /// <summary>Height of the saucer over the root, where a held plane hangs: just under its belly, in the beam.</summary>
+    public const float SaucerHeight = 40f;
+
+    /// <summary>Radius of the capture beam at the plane's height.</summary>
+    public const float BeamRadius = 120f;
+
+    /// <summary>
+    /// How far down the beam reaches. The saucer appears <see cref="ArrivalHeight"/> over the course and
+    /// rises slowly towards its 1000 units over the plane, so the beam reaches the plane only in the first
+    /// pass: a pilot who steers round it is safe, and one caught is lifted less far.
+    /// </summary>
+    public const float BeamLength = 660f, ArrivalHeight = 500f;
+
+    /// <param name="route">The level's course as flown (samples every 25 units), so the saucer appears over it ahead of the plane.</param>
+    public static GameObject Build(GameObject gamemain, GameObject plane, Transform overlay, Vector3[]? route = null)
     {
         var root = new GameObject("ufo");
-        root.AddComponent(new PlaceAhead { target = plane, ahead = 1500, above = 1000 });
-        var audio = root.AddComponent(new AudioSource { Volume = 1f });
+        root.AddComponent(new PlaceAhead { target = plane, ahead = 2000, above = ArrivalHeight, sideways = 320, route = route ?? System.Array.Empty<Vector3>() });
+        var audio = root.AddComponent(new AudioSource { Volume = 0.9f, SpatialBlend = 1f, MinDistance = 150f, MaxDistance = 5000f });
 
         var hullMat = new Material("ufohull", Color.White);
         hullMat.SetColor("_EmisColor", new Color(0.05f, 0.08f, 0.06f));
         var saucer = new GameObject("saucer", root.Transform);
+        saucer.Transform.LocalPosition = new Vector3(0, SaucerHeight, 0);
         saucer.AddComponent(new MeshFilter
         {
             Mesh = new MeshBuilder()
@@ -50,15 +65,15 @@ public static class UfoBuilder
         saucer.AddComponent(new lightstimer { lights = lights });
 
         var beam = new GameObject("ufobeam", root.Transform);
-        beam.AddComponent(new MeshFilter { Mesh = new MeshBuilder().Tube(new Vector3(0, -10, 0), new Vector3(0, -1000, 0), 18, 95, new Color(0.45f, 1f, 0.7f), 18, caps: false).Build("ufobeam") });
+        beam.AddComponent(new MeshFilter { Mesh = new MeshBuilder().Tube(new Vector3(0, SaucerHeight - 10, 0), new Vector3(0, -BeamLength, 0), 18, BeamRadius + 10, new Color(0.45f, 1f, 0.7f), 18, caps: false).Build("ufobeam") });
         beam.AddComponent(new MeshRenderer { SharedMaterial = new Material("ufobeam", new Color(1, 1, 1, 0.16f)) { Transparent = true, Lit = false } });
         var sparkles = new GameObject("beamsparkles", beam.Transform);
-        sparkles.Transform.LocalPosition = new Vector3(0, -520, 0);
+        sparkles.Transform.LocalPosition = new Vector3(0, -BeamLength / 2, 0);
         sparkles.AddComponent(new ParticleSystem
         {
             EmissionRate = 80, Lifetime = 3, StartSpeed = 30, StartSize = 2.5f, EndSize = 1,
             StartColor = new Color(0.7f, 1f, 0.8f, 0.9f), EndColor = new Color(0.7f, 1f, 0.8f, 0f),
-            ShapeBox = new Vector3(140, 900, 140), Direction = Vector3.UnitY, Spread = 0.1f, WorldSpace = false, MaxParticles = 260,
+            ShapeBox = new Vector3(140, BeamLength - 100, 140), Direction = Vector3.UnitY, Spread = 0.1f, WorldSpace = false, MaxParticles = 260,
         });
 
         var cameraObj = new GameObject("ufocam", root.Transform);
@@ -66,6 +81,9 @@ public static class UfoBuilder
         cameraObj.Transform.LocalRotation = Rotations.LookRotation(-cameraObj.Transform.LocalPosition, Vector3.UnitY);
         cameraObj.AddComponent(new Camera { FieldOfView = 50, Depth = 10, Far = 9000 });
         cameraObj.SetActive(false);
+        var abductObj = new GameObject("ufoabductcam", root.Transform);
+        abductObj.AddComponent(new Camera { FieldOfView = 50, Depth = 10, Far = 9000 });
+        abductObj.SetActive(false);
 
         var green = new Color(0.45f, 1f, 0.55f);
         var alert = HazardHud.Banner(overlay, "ufoalertmsg", "ufo", "UFO ALERT!", "Keep out of its beam of light", green, 0.62f);
@@ -73,12 +91,12 @@ public static class UfoBuilder
         var icon = HazardHud.Icon(overlay, "ufoicon", "ufo", green, 0.48f);
 
         var capture = new GameObject("ufocapture", root.Transform);
-        capture.AddComponent(new CapsuleCollider { IsTrigger = true, Radius = 85, Height = 1000, Center = new Vector3(0, -500, 0) });
+        capture.AddComponent(new CapsuleCollider { IsTrigger = true, Radius = BeamRadius, Height = BeamLength, Center = new Vector3(0, -BeamLength / 2, 0) });
         capture.AddComponent(new ufo
         {
             aeroplane = plane, gamemain = gamemain,
             ufoalert = HazardSounds.UfoAlert, ufoship = HazardSounds.UfoShip, ufocatched = HazardSounds.UfoCatched,
-            ufoaudio = audio, ufoalertmsg = alert, ufoalertmsg2 = caught, ufoicon = icon, ufocam = cameraObj,
+            ufoaudio = audio, ufoalertmsg = alert, ufoalertmsg2 = caught, ufoicon = icon, ufocam = cameraObj, abductcam = abductObj,
         });
         root.SetActive(false);
         return root;

@@ -96,7 +96,7 @@ public static class LevelScene
             }
         }
 
-        HazardsBuilder.Build(rt, gm, world, hud.HudCards, boost.BoostCards);
+        HazardsBuilder.Build(rt, gm, world, hud.HudCards, boost.BoostCards, courses.GetValueOrDefault(levelbaseobjects.GroupOf(store.levelselected)));
         TutorialBuilder.Build(rt, gm, world);
 
         s_last.Value = new Refs { World = world, Manager = gm, Boost = boost, Course = shared, Courses = courses, Guide = guide };

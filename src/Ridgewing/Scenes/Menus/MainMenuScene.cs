@@ -75,7 +75,7 @@ public static class MainMenuScene
         var animfive = MenuUi.Pop(c, "animfive", "+3 LIVES", new Color(0.4f, 1f, 0.5f), MenuUi.TopLeft, new Vector2(127, -225), 38, pivot: MenuUi.Middle);
         var lifes5 = MenuUi.Pop(c, "lifes5obj", "+" + LivesPackPanel.Lives + " LIVES", new Color(0.4f, 1f, 0.5f), MenuUi.TopLeft, new Vector2(127, -225), 38, pivot: MenuUi.Middle);
 
-        var errorSource = canvas.AddComponent(new AudioSource { Clip = MenuSounds.Error });
+        var errorSource = canvas.AddComponent(new AudioSource { Bus = AudioBus.Ui, Clip = MenuSounds.Error });
         var pack = LivesPackPanel.Build(c, lifes5);
         // Shown with the lives pack, under its panel.
         var zerolifes = MenuUi.Pop(c, "zerolifes", "NO LIVES LEFT", MenuUi.Heart, MenuUi.Middle, new Vector2(0, -300), 40);

@@ -32,7 +32,7 @@ public static class MenuUi
         canvas.AddComponent(new Canvas { SortOrder = sortOrder });
         canvas.AddComponent(new CanvasScaler { ReferenceResolution = new Vector2(ScreenFit.SafeWidth, ScreenFit.SafeHeight) });
         canvas.AddComponent<ScreenFit>();
-        canvas.AddComponent(new AudioSource { Clip = MenuSounds.Click, Volume = 0.6f });
+        canvas.AddComponent(new AudioSource { Bus = AudioBus.Ui, Clip = MenuSounds.Click, Volume = 0.6f, PitchVariation = 0.04f, Overlap = true });
         return canvas;
     }
 
