@@ -109,7 +109,7 @@ public sealed partial class Gamemanagermain
     {
         if (Camera.Main is { } cam)
         {
-            float fov = cam.Aspect <= 1f ? 60f : 50f;
+            float fov = (cam.Aspect <= 1f ? 60f : 50f) + Ridgewing.Settings.PlayerSettings.Now.FieldOfView;
             if (cam.FieldOfView != fov) cam.FieldOfView = fov;
         }
 

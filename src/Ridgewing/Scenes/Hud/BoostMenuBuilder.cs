@@ -126,6 +126,9 @@ public static class BoostMenuBuilder
         });
         offerObj.SetActive(false);
 
+        // Keyboard and gamepad pick the cards and buttons of either panel while it is up.
+        menuObj.AddComponent<Ridgewing.Menus.FocusScope>();
+        offerObj.AddComponent<Ridgewing.Menus.FocusScope>();
         return new BoostMenuRefs { Menu = menu, TimeOffer = offer, BoostCards = boostCards };
     }
 }

@@ -43,6 +43,7 @@ public static class LivesPackPanel
         });
         MenuUi.Button(t, "buy", "BUY", MenuUi.Bottom, new Vector2(-120, 30), new Vector2(210, 76), MenuUi.Go, pack.packlifesdisable, 34);
         MenuUi.Button(t, "ok", "CLOSE", MenuUi.Bottom, new Vector2(120, 30), new Vector2(210, 76), MenuUi.Quiet, pack.ok, 30);
+        MenuUi.Dialog(panel, pack.ok);
         panel.SetActive(false);
         return pack;
     }

@@ -258,7 +258,7 @@ public static class PlaneBuilder
             takeoffsnd = sounds.Takeoff, flipsnd = sounds.Flip, crashaudio = sounds.Crash, teleportaudio = sounds.Teleport,
             m_MaxEnginePower = d.EnginePower,
             maxvelocity = d.EnginePower + FlightTuning.BoostEngineExtra,
-            maxfov = FlightTuning.BoostFieldOfView,
+            maxfov = FlightTuning.BoostFieldOfView + Ridgewing.Settings.PlayerSettings.Now.FieldOfView,
         });
         FlightTuning.Apply(controller, FlightTuning.BoxInertia(FlightTuning.Mass, box.Size, box.Center));
         root.AddComponent(new AeroplaneUserControl4Axis { maxRollAngle = FlightTuning.MaxBankAngle, maxPitchAngle = FlightTuning.MaxPitchAngle });
