@@ -5,7 +5,8 @@ namespace Ridgewing.Scenes.Hazards.Props;
 
 /// <summary>
 /// The lightning: while its object is shown, a bolt strikes the ground ahead of the plane, the sky flashes
-/// (flickering) and the thunder rolls on a source that stays on after the flash.
+/// (flickering) and the thunder rolls on a source that stays on after the flash. With the setting
+/// reducedFlashing the sky only brightens a little and fades, with no strobe.
 /// </summary>
 public sealed class LightningFlash : Behaviour
 {
@@ -18,6 +19,9 @@ public sealed class LightningFlash : Behaviour
 
     float _age;
 
+    /// <summary>The brightest the sky gets with reduced flashing (a full flash is 1).</summary>
+    public const float ReducedPeak = 0.2f;
+
     public override void OnEnabled()
     {
         _age = 0;
@@ -29,7 +33,7 @@ public sealed class LightningFlash : Behaviour
         spot.Y = Physics.TerrainHeight(spot.X, spot.Z) ?? 0f;
         Transform.Position = spot;
         Transform.Rotation = Rotations.Euler(0, Random.Range(0f, 360f), 0);
-        Runtime.Render.Flash = 1f;
+        Runtime.Render.Flash = Ridgewing.Settings.PlayerSettings.Now.ReducedFlashing ? ReducedPeak : 1f;
         // The thunder comes from the strike, as late as sound takes to travel from it.
         thunder.Transform.Position = spot + Vector3.UnitY * 300f;
         var ear = Camera.Main?.Transform.Position ?? p.Position;
@@ -41,6 +45,7 @@ public sealed class LightningFlash : Behaviour
         _age += Time.DeltaTime;
         // Two bright strokes with a dimmer flicker between them.
         float flicker = _age < 0.06f ? 1f : _age < 0.12f ? 0.35f : _age < 0.2f ? 0.9f : MathF.Max(0.15f, 0.6f - _age);
+        if (Ridgewing.Settings.PlayerSettings.Now.ReducedFlashing) flicker = ReducedPeak * MathF.Max(0.3f, 1f - _age);
         Runtime.Render.Flash = flicker;
         if (bolt != null) bolt.Intensity = 12f * flicker;
     }
