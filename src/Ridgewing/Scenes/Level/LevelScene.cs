@@ -38,6 +38,8 @@ public static class LevelScene
         public required IReadOnlyDictionary<int, CourseData> Courses { get; init; }
         /// <summary>The route guide and the speed and altitude readouts.</summary>
         public required GuideHudRefs Guide { get; init; }
+        /// <summary>The plane's shadow and the landing coach.</summary>
+        public LandingAidsRefs? LandingAids { get; init; }
     }
 
     static readonly RuntimeLocal<Refs> s_last = new();
@@ -73,6 +75,7 @@ public static class LevelScene
         var shared = CourseBuilder.BuildShared(world.Terrain, world.Controller, world.MainCamera.Transform, hud.UpHand, courseAudio, sounds.AirportNear);
 
         var guide = GuideHudBuilder.Build(gm, world.Controller, shared.Landing.Transform);
+        var landingAids = LandingAidsBuilder.Build(gm, world, shared.Landing);
 
         var groups = new GameObject[CourseLoader.CourseCount];
         var courses = new Dictionary<int, CourseData>();
@@ -99,7 +102,7 @@ public static class LevelScene
         HazardsBuilder.Build(rt, gm, world, hud.HudCards, boost.BoostCards, courses.GetValueOrDefault(levelbaseobjects.GroupOf(store.levelselected)));
         TutorialBuilder.Build(rt, gm, world);
 
-        s_last.Value = new Refs { World = world, Manager = gm, Boost = boost, Course = shared, Courses = courses, Guide = guide };
+        s_last.Value = new Refs { World = world, Manager = gm, Boost = boost, Course = shared, Courses = courses, Guide = guide, LandingAids = landingAids };
     }
 
     /// <summary>The loader scene's progress store object, for a level scene started directly.</summary>
