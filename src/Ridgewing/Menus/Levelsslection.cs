@@ -28,6 +28,9 @@ public sealed class Levelsslection : Behaviour
     public GameObject? bckgroundobj;
     public GameObject? LockBtn;
     public GameObject? selectBtn;
+    /// <summary>The level's medal and best flight, or that it has none yet.</summary>
+    public Text? besttext;
+    FlightRecords? _records;
 
     /// <summary>Whether the level shown can be flown.</summary>
     public bool Unlocked => control != null && control.levelsunlock >= levelcurrent;
@@ -40,6 +43,7 @@ public sealed class Levelsslection : Behaviour
         int unlocked = control?.levelsunlock ?? 0;
         levelcurrent = unlocked <= 0 ? 1 : unlocked;
         mapcurrent = control?.mapselection ?? 0;
+        _records = FlightRecords.Load(Runtime);
         if (mycoins != null) mycoins.Content = "my coins: " + NumberText.N0(coinsnumber);
         ShowButtons();
         active = true;
@@ -57,6 +61,15 @@ public sealed class Levelsslection : Behaviour
             mountainimg?.SetActive(true);
         }
         if (unlocktext != null) unlocktext.Content = "Unlock " + levelunlock + " level";
+        ShowRecord();
+    }
+
+    void ShowRecord()
+    {
+        if (besttext == null) return;
+        var record = _records?.Of(levelcurrent);
+        besttext.Content = record is { } r ? r.Medal.ToString().ToUpperInvariant() + "  best: " + r.Figure : Unlocked ? "no medal yet" : "";
+        besttext.Color = Ridgewing.Play.Gamemanagermain.MedalColor(record?.Medal ?? Medal.None);
     }
 
     void ShowButtons()

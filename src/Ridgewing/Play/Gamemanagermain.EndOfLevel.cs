@@ -37,12 +37,14 @@ public sealed partial class Gamemanagermain
 
         coinsnumber = (int)Math.Min(int.MaxValue, total + store.coinsnumber);
         store.savecoins(Text(coinsnumber));
+        EndFlight(won: true);
     }
 
     /// <summary>The level is lost: the fail panel over a stopped game.</summary>
     public void onlevelfail()
     {
         playlose();
+        EndFlight(won: false);
         buttondisco.SetActive(false);
         levelfailpanel.SetActive(true);
         if (lifestextfail.Exists()) lifestextfail!.Content = Text(Store.lifes);

@@ -217,6 +217,7 @@ public sealed partial class Gamemanagermain
     public void playcoin(int coins)
     {
         coinsmore += coins;
+        flightcoins += coins;
         if (playcoinint <= 0)
         {
             airportnew.Play(coinsound, CoinStreak.Next(Time.RealTime));

@@ -15,6 +15,7 @@ public class CourseDataTests
     {
         var course = CourseLoader.Load(level);
         Assert.True(course.CheckpointCount >= 1);
+        Assert.True(course.Medals is { Silver: > 0 } m && m.Gold > m.Silver, $"{course.File} sets no silver and gold");
         Assert.True(course.Rings[^1].Checkpoint);
         var last = course.Rings[^1];
         var runway = WorldLayout.LandingRunwayCenter;
@@ -114,6 +115,9 @@ public class CourseDataTests
     [Theory]
     [InlineData("{ \"rings\": [ {\"x\": 0, \"z\": 100, \"h\": 150, \"checkpoint\": true} ], ", "not valid JSON")]
     [InlineData("{ \"coins\": [] }", "t.json: rings: missing")]
+    [InlineData("{ \"medals\": {\"silver\": 50, \"gold\": 40}, \"rings\": [ {\"x\": 0, \"z\": 100, \"h\": 150, \"checkpoint\": true} ] }", "t.json: medals.gold: 40 must be more seconds left than silver's 50")]
+    [InlineData("{ \"medals\": {\"silver\": 50}, \"rings\": [ {\"x\": 0, \"z\": 100, \"h\": 150, \"checkpoint\": true} ] }", "t.json: medals.gold: missing")]
+    [InlineData("{ \"medals\": 3, \"rings\": [ {\"x\": 0, \"z\": 100, \"h\": 150, \"checkpoint\": true} ] }", "t.json: medals: must be an object")]
     [InlineData("{ \"rings\": [ {\"x\": 0, \"z\": 100, \"h\": 150} ] }", "t.json: rings: a course needs at least one checkpoint")]
     [InlineData("{ \"rings\": [ {\"x\": 0, \"z\": 100, \"checkpoint\": true} ] }", "t.json: rings[0].h: missing")]
     [InlineData("{ \"rings\": [ {\"x\": 0, \"z\": 100, \"h\": 40, \"checkpoint\": true} ] }", "t.json: rings[0].h: 40 is out of range (100 to 1500)")]

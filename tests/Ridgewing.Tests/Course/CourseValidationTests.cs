@@ -16,6 +16,8 @@ public class CourseValidationTests
             Assert.True(r.Won, table);
             Assert.Equal(0, r.CheckpointsLeft);
             Assert.True(r.SecondsLeft >= 10, $"level {r.Level} won with only {r.SecondsLeft} s left\n{table}");
+            // The autopilot flies the best line: every course's gold is within its reach.
+            Assert.True(r.Medal == Ridgewing.Progress.Medal.Gold, $"level {r.Level}: {r.Medal} with {r.SecondsLeft} s left, gold at {r.Medals?.Gold}\n{table}");
         });
         // The clocks are fixed, so the shrinking time to spare is what makes the later levels hard.
         Assert.True(runs[15..].Max(r => r.SecondsLeft) < runs[..5].Min(r => r.SecondsLeft), table);
@@ -65,6 +67,32 @@ public class CourseValidationTests
         Assert.False(run.Won);
         Assert.Equal(0, run.SecondsLeft);
         Assert.Equal("ran out of time", run.Note);
+    }
+
+    [Fact]
+    public void A_course_whose_gold_the_autopilot_misses_is_out_of_reach()
+    {
+        // Level 1 with its gold moved past what the autopilot has left: the table says so and the run fails.
+        string folder = Path.Combine(Path.GetTempPath(), "ridgewing-medals-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            foreach (var file in Directory.GetFiles(CourseLoader.DefaultFolder, "level*.json")) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+            string path = Path.Combine(folder, CourseLoader.FileName(1));
+            File.WriteAllText(path, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(path), "\"medals\": \\{[^}]*\\}", "\"medals\": {\"silver\": 200, \"gold\": 899}"));
+            Ridgewing.Scenes.Level.LevelScene.CourseFolder = folder;
+            // Flown on this thread: the course folder is the thread's own.
+            var run = CourseValidation.Fly(1, 1);
+            Assert.True(run.Won, run.Note);
+            Assert.Equal(Ridgewing.Progress.Medal.Bronze, run.Medal);
+            Assert.Equal(new MedalThresholds(200, 899), run.Medals);
+            Assert.True(run.GoldOutOfReach);
+        }
+        finally
+        {
+            Ridgewing.Scenes.Level.LevelScene.CourseFolder = null;
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Theory]

@@ -360,7 +360,9 @@ public sealed class CourseAutopilot : Behaviour
         // Straight ahead only the near ground counts: in a bend the nose sweeps across slopes the course turns away from.
         wantPitch = MathF.Max(wantPitch, TerrainPitch(p, fwd, MathF.Min(range, 350f), clearance * 0.6f));
         // Far above the course (let go by the UFO, thrown by a blast) it dives back steeply, as a player would.
-        float steepest = -18f;
+        // High above the next ring (a ring low in a pocket after a high one): steeper the higher, or it arrives
+        // over the ring and circles it, unable to get down.
+        float steepest = -Mathx.Lerp(18f, 35f, Mathx.InverseLerp(120f, 400f, p.Y - level.Y));
         if (p.Y - level.Y > 400f)
         {
             steepest = -35f;
@@ -368,7 +370,11 @@ public sealed class CourseAutopilot : Behaviour
             _ringsAtDisplacement = RingsPassed;
         }
         wantPitch = Mathx.Clamp(wantPitch, steepest, 28f);
-        float pitch = MathF.Asin(Mathx.Clamp(fwd.Y, -1f, 1f)) * Mathx.Rad2Deg;
+        // The way the plane goes, not where its nose points: with lift to spare (slow, on the approach) it flies
+        // above the nose's line, and holding the nose on the glide path would float it over the runway.
+        var way = plane.m_Rigidbody.Velocity;
+        var path = way.LengthSquared() > 100f ? Vector3.Normalize(way) : fwd;
+        float pitch = MathF.Asin(Mathx.Clamp(path.Y, -1f, 1f)) * Mathx.Rad2Deg;
         _controls.Pitch = pitch < wantPitch - 1f ? 1 : pitch > wantPitch + 1f ? -1 : 0;
         Steering = $"seg {_segment} next {_rings.FindIndex(r => !r.touch && !_skipped.Contains(r))} target ({target.X:0}, {target.Y:0}, {target.Z:0}) error {err:0} rate {_headingRate:0.0} turn {_controls.Turn} pitch {pitch:0}/{wantPitch:0} {_controls.Pitch} throttle {_controls.Throttle:0.00}";
     }

@@ -20,6 +20,15 @@ public sealed record CourseRun(int Level, string Course, int RingsPassed, int Ri
     public int UfoCatches { get; init; }
     /// <summary>Who flew: "autopilot" (knows the course) or "guide" (sees only the screen).</summary>
     public string Pilot { get; init; } = CourseValidation.AutopilotName;
+    /// <summary>The medal the flight earned by the course's thresholds.</summary>
+    public Medal Medal { get; init; }
+    /// <summary>The course's medal thresholds (null: the course file sets none).</summary>
+    public MedalThresholds? Medals { get; init; }
+
+    /// <summary>The autopilot flies the best line there is: a course whose gold it cannot reach has its gold set too high.</summary>
+    public bool GoldOutOfReach => Pilot == CourseValidation.AutopilotName && Medal != Medal.Gold;
+
+    public string MedalText => Medal == Medal.None ? "-" : Medal.ToString().ToLowerInvariant();
 }
 
 /// <summary>
@@ -93,7 +102,7 @@ public static class CourseValidation
         WriteTable(runs, output);
         int lost = runs.Count(r => !r.Won);
         output.WriteLine(lost == 0 ? $"all {runs.Length} levels won" : $"{lost} of {runs.Length} levels not won");
-        return lost == 0 ? 0 : 1;
+        return lost == 0 && GoldReached(runs, output) ? 0 : 1;
     }
 
     /// <summary>Both pilots fly every level: both tables, then their seconds left side by side.</summary>
@@ -104,21 +113,34 @@ public static class CourseValidation
         if (allHazards) output.WriteLine($"every hazard forced on, {(buyProtections ? "with" : "without")} the weather protection and the disco");
         WriteTable(auto, output);
         WriteTable(guide, output);
-        output.WriteLine($"{"level",5} {"course",-16} {"autopilot",9} {"guide",9}   seconds left");
+        output.WriteLine($"{"level",5} {"course",-16} {"autopilot",9} {"guide",9}   seconds left {"silver",6} {"gold",4}   {"autopilot",9} {"guide",6}  medal");
         for (int i = 0; i < auto.Length; i++)
-            output.WriteLine($"{auto[i].Level,5} {auto[i].Course,-16} {(auto[i].Won ? auto[i].SecondsLeft.ToString(CultureInfo.InvariantCulture) : "lost"),9} {(guide[i].Won ? guide[i].SecondsLeft.ToString(CultureInfo.InvariantCulture) : "lost"),9}");
+            output.WriteLine($"{auto[i].Level,5} {auto[i].Course,-16} {(auto[i].Won ? auto[i].SecondsLeft.ToString(CultureInfo.InvariantCulture) : "lost"),9} {(guide[i].Won ? guide[i].SecondsLeft.ToString(CultureInfo.InvariantCulture) : "lost"),9}"
+                + $"                {Threshold(auto[i].Medals?.Silver),6} {Threshold(auto[i].Medals?.Gold),4}   {auto[i].MedalText,9} {guide[i].MedalText,6}");
         int lostAuto = auto.Count(r => !r.Won), lostGuide = guide.Count(r => !r.Won);
-        output.WriteLine($"autopilot: {auto.Length - lostAuto} of {auto.Length} won; guide: {guide.Length - lostGuide} of {guide.Length} won");
-        return lostAuto + lostGuide == 0 ? 0 : 1;
+        output.WriteLine($"autopilot: {auto.Length - lostAuto} of {auto.Length} won, {auto.Count(r => r.Medal == Medal.Gold)} gold; guide: {guide.Length - lostGuide} of {guide.Length} won, {guide.Count(r => r.Medal == Medal.Gold)} gold");
+        bool gold = GoldReached(auto, output);
+        return lostAuto + lostGuide == 0 && gold ? 0 : 1;
+    }
+
+    static string Threshold(int? seconds) => seconds?.ToString(CultureInfo.InvariantCulture) ?? "-";
+
+    /// <summary>Says which courses' gold the autopilot missed (false then); guide runs are not held to gold.</summary>
+    static bool GoldReached(IEnumerable<CourseRun> runs, TextWriter output)
+    {
+        var missed = runs.Where(r => r.GoldOutOfReach).ToList();
+        foreach (var r in missed)
+            output.WriteLine($"level {r.Level}: gold is out of the autopilot's reach ({(r.Medals is { } m ? $"gold at {m.Gold} s left, the autopilot had {r.SecondsLeft}" : "the course file sets no medals")})");
+        return missed.Count == 0;
     }
 
     static void WriteTable(IEnumerable<CourseRun> runs, TextWriter output)
     {
-        output.WriteLine($"{"level",5} {"course",-16} {"pilot",-9} {"km",5} {"rings",7} {"cp left",7} {"won",4} {"secs left",9} {"coins",6} {"flight s",8} {"strikes",7} {"ufo",3}  note");
+        output.WriteLine($"{"level",5} {"course",-16} {"pilot",-9} {"km",5} {"rings",7} {"cp left",7} {"won",4} {"secs left",9} {"coins",6} {"flight s",8} {"strikes",7} {"ufo",3} {"medal",6}  note");
         foreach (var r in runs)
         {
             string note = string.Join("; ", new[] { r.Hazards, r.Note }.Where(n => n.Length > 0));
-            output.WriteLine($"{r.Level,5} {r.Course,-16} {r.Pilot,-9} {(r.RouteLength / 1000f).ToString("0.0", CultureInfo.InvariantCulture),5} {r.RingsPassed + "/" + r.Rings,7} {r.CheckpointsLeft,7} {(r.Won ? "yes" : "NO"),4} {r.SecondsLeft,9} {r.CoinsEarned,6} {r.FlightSeconds.ToString("0", CultureInfo.InvariantCulture),8} {r.Strikes,7} {r.UfoCatches,3}  {note}");
+            output.WriteLine($"{r.Level,5} {r.Course,-16} {r.Pilot,-9} {(r.RouteLength / 1000f).ToString("0.0", CultureInfo.InvariantCulture),5} {r.RingsPassed + "/" + r.Rings,7} {r.CheckpointsLeft,7} {(r.Won ? "yes" : "NO"),4} {r.SecondsLeft,9} {r.CoinsEarned,6} {r.FlightSeconds.ToString("0", CultureInfo.InvariantCulture),8} {r.Strikes,7} {r.UfoCatches,3} {r.MedalText,6}  {note}");
         }
     }
 
@@ -200,6 +222,8 @@ public static class CourseValidation
                 Strikes = watch.Strikes,
                 UfoCatches = watch.Catches,
                 Pilot = guideOnly ? GuideName : AutopilotName,
+                Medal = MedalThresholds.For(course?.Medals, won, won ? (int)gm.timermain : 0),
+                Medals = course?.Medals,
             };
         }
         finally

@@ -15,6 +15,8 @@ public sealed record CourseData
     public required IReadOnlyList<RingSpot> Rings { get; init; }
     public required IReadOnlyList<Spot> Coins { get; init; }
     public required IReadOnlyList<ZoneSpot> LowAltitude { get; init; }
+    /// <summary>Seconds left for silver and gold ("medals" in the file); null where the file sets none (a win is bronze).</summary>
+    public MedalThresholds? Medals { get; init; }
 
     public int CheckpointCount => Rings.Count(r => r.Checkpoint);
 

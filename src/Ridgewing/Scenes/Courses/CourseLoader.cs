@@ -50,7 +50,7 @@ public static class CourseLoader
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new CourseDataException($"{file}: the course must be a JSON object");
-            Known(file, "", root, "name", "rings", "coins", "lowAltitude");
+            Known(file, "", root, "name", "rings", "coins", "lowAltitude", "medals");
             string courseName = root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : $"Course {level}";
 
             var rings = new List<RingSpot>();
@@ -97,7 +97,16 @@ public static class CourseLoader
                     Number(file, at, item, "length", 20f, 4000f),
                     Number(file, at, item, "h", 10f, 500f)));
             }
-            return new CourseData { File = file, Level = level, Name = courseName, Rings = rings, Coins = coins, LowAltitude = zones };
+            MedalThresholds? medals = null;
+            if (root.TryGetProperty("medals", out var m))
+            {
+                if (m.ValueKind != JsonValueKind.Object) throw new CourseDataException($"{file}: medals: must be an object {{ \"silver\": seconds, \"gold\": seconds }}");
+                Known(file, "medals", m, "silver", "gold");
+                int silver = (int)Number(file, "medals", m, "silver", 1f, 900f), gold = (int)Number(file, "medals", m, "gold", 1f, 900f);
+                if (gold <= silver) throw new CourseDataException($"{file}: medals.gold: {gold} must be more seconds left than silver's {silver}");
+                medals = new MedalThresholds(silver, gold);
+            }
+            return new CourseData { File = file, Level = level, Name = courseName, Rings = rings, Coins = coins, LowAltitude = zones, Medals = medals };
         }
     }
 

@@ -30,6 +30,7 @@ public static class LevelPanels
         gm.finallevelcoins = Label(w, "finallevelcoins", "", 26, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(520, 34));
         gm.finaltimecoins = Label(w, "finaltimecoins", "", 26, new Vector2(0.5f, 1), new Vector2(0, -206), new Vector2(520, 34));
         gm.finaltotalcoins = Label(w, "finaltotalcoins", "", 32, new Vector2(0.5f, 1), new Vector2(0, -248), new Vector2(520, 44), color: Accent);
+        gm.recordtext = Label(w, "recordtext", "", 24, new Vector2(0.5f, 1), new Vector2(0, -296), new Vector2(540, 32), color: Accent);
         Button(w, "nextlevel", "NEXT LEVEL", new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(300, 64), ButtonGreen, gm.onnextlevel, 28);
         Button(w, "changeplane", "CHANGE PLANE", new Vector2(0.5f, 0), new Vector2(-130, 24), new Vector2(240, 54), ButtonBlue, gm.changecar, 22);
         Button(w, "menu", "MENU", new Vector2(0.5f, 0), new Vector2(130, 24), new Vector2(240, 54), ButtonGrey, gm.onmainmenu, 22);

@@ -99,6 +99,7 @@ public static class LevelScene
             }
         }
 
+        gm.medalthresholds = courses.GetValueOrDefault(levelbaseobjects.GroupOf(store.levelselected))?.Medals;
         HazardsBuilder.Build(rt, gm, world, hud.HudCards, boost.BoostCards, courses.GetValueOrDefault(levelbaseobjects.GroupOf(store.levelselected)));
         TutorialBuilder.Build(rt, gm, world);
 

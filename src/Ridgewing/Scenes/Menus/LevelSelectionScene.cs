@@ -29,6 +29,7 @@ public static class LevelSelectionScene
         var level = MenuUi.Label(c, "leveltext", "", 60, MenuUi.Middle, new Vector2(0, -70), new Vector2(500, 72), MenuUi.Gold);
         var prize = MenuUi.Label(c, "prize", "", 24, MenuUi.Middle, new Vector2(0, -122), new Vector2(500, 32), new Color(0.9f, 0.95f, 1f));
         canvas.AddComponent(new LiveText { label = prize, source = () => "prize: +" + NumberText.N0(levels.levelcurrent * 1000L) + " coins" });
+        levels.besttext = MenuUi.Label(c, "besttext", "", 24, MenuUi.Middle, new Vector2(0, -156), new Vector2(560, 32), Color.White);
         MenuUi.Arrows(c, -70, 560, levels.buttonleft, levels.buttonright);
 
         var select = MenuUi.Button(c, "selectBtn", "FLY!", MenuUi.Bottom, new Vector2(0, 40), new Vector2(320, 92), MenuUi.Go, levels.buttonclick, 46).GameObject;
