@@ -104,12 +104,12 @@ public sealed class CourseAutopilot : Behaviour
         if (gm.boostime30s.ActiveSelf)
         {
             // A player who cannot make it declines more time; the fail panel follows.
-            _refs.Boost.TimeOffer.TimeOUTTIMEPLAYno();
+            ClickOr(_refs.Boost.TimeOffer.boosttimeobj, "NO", _refs.Boost.TimeOffer.TimeOUTTIMEPLAYno);
             return;
         }
         if (gm.Startpanelinstrctn.ActiveSelf)
         {
-            gm.playbtninstrct();
+            ClickOr(gm.Startpanelinstrctn, "PLAY", gm.playbtninstrct);
             return;
         }
         if (gm.boostmenu1.ActiveSelf)
@@ -119,8 +119,8 @@ public sealed class CourseAutopilot : Behaviour
             if (BuyProtections && !_boughtDone)
             {
                 _boughtDone = true;
-                menu.Weather();
-                menu.Buttondisco();
+                ClickOr(menu.weather1, null, menu.Weather);
+                ClickOr(menu.buttondisco1, null, menu.Buttondisco);
             }
             menu.buttonplay.GetComponent<Button>()!.Click();
             State = AutopilotState.TakingOff;
@@ -130,9 +130,21 @@ public sealed class CourseAutopilot : Behaviour
         if (!_discoPressed && gm.discoprotect && !gm.explodedisco)
         {
             _discoPressed = true;
-            gm.playdisco();
+            ClickOr(gm.buttondisco, null, gm.playdisco);
         }
         Fly();
+    }
+
+    /// <summary>
+    /// Clicks the button a player would (the one under <paramref name="holder"/>, by its caption when given), so
+    /// that the click is seen as a player's, recordings included; calls the handler where no such button is up.
+    /// </summary>
+    static void ClickOr(GameObject holder, string? caption, Action handler)
+    {
+        var button = holder.GetComponentsInChildren<Button>().FirstOrDefault(b => b.IsActiveAndEnabled && b.Interactable
+            && (caption == null || b.GameObject.GetComponentsInChildren<Text>().Any(t => t.Content == caption)));
+        if (button != null) button.Click();
+        else handler();
     }
 
     void Finish(AutopilotState state, string note)
