@@ -27,7 +27,7 @@ public class ReplayTests
         var player = f.Rt.FindFirst<ReplayPlayer>()!;
         var played = ReplayCommand.PlayToEnd(f.Rt, player);
         Assert.False(player.RollDiffers);
-        Assert.DoesNotContain(f.Rt.Log.Recent, e => e.Text.StartsWith("Replay: no button"));
+        Assert.DoesNotContain(f.Rt.Log.Recent, e => e.Text.StartsWith("Replay: no button", StringComparison.Ordinal));
         // A playback records nothing: the player's last flight stays the one flown.
         Assert.False(f.Rt.Data.Exists(ReplayStore.Folder));
         return played;
@@ -73,7 +73,7 @@ public class ReplayTests
             }
             string file = Path.Combine(data, "replays", "level-03-last.rwreplay");
             Assert.True(File.Exists(file));
-            string logged = File.ReadAllLines(GameConsole.LatestLog(data)!).Select(l => l[(l.IndexOf("flight result:", StringComparison.Ordinal) is var i and >= 0 ? i : 0)..]).Single(l => l.StartsWith("flight result:"));
+            string logged = File.ReadAllLines(GameConsole.LatestLog(data)!).Select(l => l[(l.IndexOf("flight result:", StringComparison.Ordinal) is var i and >= 0 ? i : 0)..]).Single(l => l.StartsWith("flight result:", StringComparison.Ordinal));
             Assert.StartsWith("flight result: level 3 won, ", logged);
 
             using (var replay = GameProcess.Start(new[] { "replay", file, "--headless" }))
