@@ -13,7 +13,7 @@ public enum TouchdownGrade { Greased, Good, Firm, Hard }
 public sealed record TouchdownReport(float SinkRate, float DistanceAlong, float CentreOffset, bool Projected, bool OnRunway)
 {
     /// <summary>Sink rates (units per second) up to which a touchdown earns each grade; above the last it is hard.</summary>
-    public static float GreasedBelow = 1.0f, GoodBelow = 2.2f, FirmBelow = 3.8f;
+    public const float GreasedBelow = 1.0f, GoodBelow = 2.2f, FirmBelow = 3.8f;
 
     public TouchdownGrade Grade => SinkRate < GreasedBelow ? TouchdownGrade.Greased
         : SinkRate < GoodBelow ? TouchdownGrade.Good

@@ -46,7 +46,7 @@ public class LandingCoachTests
         Assert.Equal(report.Headline, coach.reportHeadline.Content);
         Assert.StartsWith("TOUCHDOWN " + report.GradeText, coach.reportHeadline.Content);
         Assert.Matches(@"^sink \d+\.\d m/s  \|  \d+ m down the runway  \|  (on the centre line|\d+ m (left|right) of centre)$", coach.reportFigures.Content);
-        Assert.Contains(f.Rt.Log.Recent, e => e.Text.StartsWith("Touchdown: " + report.GradeText));
+        Assert.Contains(f.Rt.Log.Recent, e => e.Text.StartsWith("Touchdown: " + report.GradeText, StringComparison.Ordinal));
         Assert.Empty(f.Errors);
 
         // The report hangs under the panel: it overlaps none of the panel's buttons.
