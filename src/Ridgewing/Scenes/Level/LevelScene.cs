@@ -121,9 +121,25 @@ public static class LevelScene
             if (world.Desktop != null) world.Desktop.Enabled = false; // the keys do not fly a replay
             replayObj.AddComponent(new ReplayPlayer { gm = gm, plane = world.Controller, planeBody = world.Plane.Transform, replay = playback }).Arm();
         }
-        else replayObj.AddComponent(new FlightRecorder { gm = gm, plane = world.Controller, planeBody = world.Plane.Transform, replay = recording }).Arm();
+        else
+        {
+            if (Ridgewing.Settings.PlayerSettings.Now.Ghost && BestFlight(rt, store.levelselected) is { } best) GhostPlane.Build(gm, best);
+            replayObj.AddComponent(new FlightRecorder { gm = gm, plane = world.Controller, planeBody = world.Plane.Transform, replay = recording }).Arm();
+        }
 
         s_last.Value = new Refs { World = world, Manager = gm, Boost = boost, Course = shared, Courses = courses, Guide = guide };
+    }
+
+    /// <summary>The level's best flight for its ghost, or null (none yet, or a file that cannot be played: one log line).</summary>
+    static ReplayFile? BestFlight(Runtime rt, int level)
+    {
+        if (ReplayStore.Find(rt, ReplayStore.BestName(level)) is not { } path) return null;
+        try { return ReplayFile.Load(path) is { Track.Count: > 1 } best ? best : null; }
+        catch (ReplayFileException e)
+        {
+            rt.Log.Warning($"No ghost for level {level}: {ReplayStore.BestName(level)} cannot be played: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>The loader scene's progress store object, for a level scene started directly.</summary>
