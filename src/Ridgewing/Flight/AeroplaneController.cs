@@ -26,8 +26,6 @@ public sealed partial class AeroplaneController : Behaviour
     public float m_AirBrakesEffect = 3f;
     public float m_ThrottleChangeSpeed = 0.3f;
     public float m_DragIncreaseFactor = 0.001f;
-    /// <summary>How much of a coordinated turn's extra lift (1/cos of the bank) a banked wing gives: 0 none, 1 all.</summary>
-    public float m_BankedLift;
     /// <summary>Lift multiplier during the take-off run (flaps down); back to 1 once the plane has climbed away.</summary>
     public float m_TakeoffLift = 1f;
 
@@ -190,10 +188,6 @@ public sealed partial class AeroplaneController : Behaviour
         var liftDirection = Mathx.SafeNormalize(Vector3.Cross(m_Rigidbody.Velocity, Transform.Right));
         float zeroLiftFactor = Mathx.InverseLerp(m_ZeroLiftSpeed, 0f, ForwardSpeed);
         float liftPower = ForwardSpeed * ForwardSpeed * m_Lift * zeroLiftFactor * m_AeroFactor;
-        // A banked wing tilts its lift away from the vertical; a real turn pulls harder to keep its height.
-        // Only the bank adds it, so level cruise keeps exactly the lift it has.
-        float bankCos = MathF.Max(MathF.Cos(RollAngle), 0.5f);
-        liftPower *= 1f + m_BankedLift * (1f / bankCos - 1f);
         if (!takeoff) liftPower *= m_TakeoffLift;
         forces += liftPower * liftDirection;
         m_Rigidbody.AddForce(forces);

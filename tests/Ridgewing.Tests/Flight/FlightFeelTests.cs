@@ -13,9 +13,9 @@ public class FlightFeelTests
         // before the take-off flaps took 5.3 s.
         Assert.True(f.TakeoffGoal, $"take-off took {f.TakeoffSeconds:0.0} s and {f.TakeoffRun:0} units of runway");
         Assert.InRange(f.TurnBankDegrees, 24f, 60f);
-        // A held turn key comes round at least once in 10 s, and the banked nose-up and lift keep most of the height.
+        // A held turn key comes round at least once in 10 s, and the banked nose-up keeps most of the height.
         Assert.InRange(f.TurnDegrees, 300f, 720f);
-        Assert.InRange(f.TurnHeightSpread, 0f, 45f);
+        Assert.InRange(f.TurnHeightSpread, 0f, 70f);
         Assert.InRange(f.CruiseSpeed, 130f, 190f);
     }
 }

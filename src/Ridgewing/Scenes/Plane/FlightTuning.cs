@@ -46,9 +46,7 @@ public static class FlightTuning
         c.m_AutoPitchLevel = 0.2f;
         c.m_AirBrakesEffect = 3f;
         c.m_DragIncreaseFactor = 0.001f;
-        // Where the turn and the take-off need help, and nowhere else: straight cruise keeps the lift above.
-        // A bank pulls the lift a coordinated turn needs; the flaps give the take-off run more lift.
-        c.m_BankedLift = 1f;
+        // Flaps for the take-off run only: straight cruise keeps the lift above.
         c.m_TakeoffLift = 1.4f;
     }
 
