@@ -25,6 +25,7 @@ public static class GameCommandLine
         var root = new RootCommand("Ridgewing — an arcade flying game") { headless, frames, dataDir, screenshot, seed, width, height, scene, level, demo };
         root.Subcommands.Add(CourseValidation.Command());
         root.Subcommands.Add(Tools.RenderBenchCommand.Command());
+        root.Subcommands.Add(Tools.HazardShotsCommand.Command());
         root.Subcommands.Add(Tools.MotionBenchCommand.Command());
         Tools.ReliabilityCommands.AddTo(root);
         root.SetAction(parse =>

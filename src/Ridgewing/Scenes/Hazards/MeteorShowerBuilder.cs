@@ -13,7 +13,9 @@ namespace Ridgewing.Scenes.Hazards;
 public static class MeteorShowerBuilder
 {
     /// <summary>Builds the hidden shower; returns its root (the level manager's meteoralert).</summary>
-    public static GameObject Build(GameObject gamemain, GameObject plane, Transform overlay)
+    /// <param name="hud">Canvas of the alert banner.</param>
+    /// <param name="cards">Row of the HUD's hazard cards, where the shower's card with its count-down goes.</param>
+    public static GameObject Build(GameObject gamemain, GameObject plane, Transform hud, Transform cards, out UIRect alertRect)
     {
         var root = new GameObject("meteorshower");
         var audio = root.AddComponent(new AudioSource { Volume = 1f });
@@ -78,11 +80,9 @@ public static class MeteorShowerBuilder
         cameraObj.SetActive(false);
 
         var orange = new Color(1f, 0.55f, 0.15f);
-        var alert = HazardHud.Banner(overlay, "meteorwarning", "meteor", "METEOR SHOWER!", "Rocks are coming down: keep flying", orange, 0.8f);
-        var icon = HazardHud.Icon(overlay, "meteoricon", "meteor", orange, 0.6f);
-        var label = new GameObject("meteorcount", icon.Transform);
-        label.AddComponent<UIRect>().At(new Vector2(0f, 0.5f), new Vector2(-8, 0), new Vector2(70, 40), new Vector2(1f, 0.5f));
-        var count = label.AddComponent(new Text { Content = "", FontSize = 30, Color = orange, Align = TextAlign.Right });
+        var alert = HazardHud.Banner(hud, "meteorwarning", "meteor", "METEOR SHOWER!", "Rocks are coming down: keep flying", orange);
+        alertRect = alert.GetComponent<UIRect>()!;
+        var (icon, count) = HazardHud.CountdownCard(cards, "meteoricon", "meteor", "METEORS", orange);
 
         root.AddComponent(new meteors
         {
