@@ -57,10 +57,10 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(160, 120);
         _windowedSize = (_options.Width, _options.Height);
 
-        bool audio = _options.Audio && RaylibSoundDevice.TryOpen();
-        _rt.Audio.DeviceReady = audio;
-        if (!audio) log.Info("No audio device: running silently");
-        var sound = audio ? new AudioOutput(new RaylibSoundDevice(), log) : null;
+        var stream = _options.Audio ? RaylibPcmStream.TryOpen() : null;
+        _rt.Audio.DeviceReady = stream != null;
+        if (stream == null) log.Info("No audio device: running silently");
+        var sound = stream != null ? new AudioPump(stream) : null;
         var drawer = new FrameDrawer(log);
 
         int frame = 0;
@@ -82,7 +82,7 @@ public sealed class DesktopHost
                 float dt = _options.FixedFrameTime > 0 ? _options.FixedFrameTime : frame == 0 ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), 0.1f);
                 _rt.Frame(dt);
                 _rt.Input.BeginFrame();
-                sound?.Update(_rt);
+                sound?.Update(_rt, dt);
 
                 Raylib.BeginDrawing();
                 drawer.Draw(_rt);
@@ -101,7 +101,6 @@ public sealed class DesktopHost
             _rt.Quit();
             drawer.Dispose();
             sound?.Dispose();
-            if (audio) RaylibSoundDevice.Close();
             Raylib.CloseWindow();
             RaylibLog.Detach();
         }

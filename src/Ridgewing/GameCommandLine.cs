@@ -27,6 +27,9 @@ public static class GameCommandLine
         root.Subcommands.Add(Tools.RenderBenchCommand.Command());
         root.Subcommands.Add(Tools.HazardShotsCommand.Command());
         root.Subcommands.Add(Tools.MotionBenchCommand.Command());
+        root.Subcommands.Add(Tools.FlightFeelCommand.Command());
+        root.Subcommands.Add(Tools.Audio.AudioRenderCommand.Command());
+        root.Subcommands.Add(Tools.Audio.MeasureClipsCommand.Command());
         Tools.ReliabilityCommands.AddTo(root);
         root.SetAction(parse =>
         {

@@ -95,6 +95,7 @@ public static class GameSetup
         if (lockWarning != null && data.WritesOff == null) log.Warning(lockWarning);
         var prefs = new Prefs(data, "prefs.txt", log);
         var settingsFile = new SettingsFile(Path.Combine(SettingsFile.FolderFor(options.DataDir, dataPath), SettingsFile.FileName), log);
+        if (data.WritesOff != null && SettingsFile.FolderFor(options.DataDir, dataPath) == dataPath) settingsFile.KeepInMemory(data.WritesOff);
         var settings = settingsFile.Load();
         int stale = data.RemoveStaleTemporaries();
         if (stale > 0) log.Info($"Removed {stale} temporary files left by interrupted saves");

@@ -105,6 +105,22 @@ public sealed class UiRenderer : IDisposable
         }
         if (img.Icon is { Length: > 0 } icon && iconColor.A > 0.002f)
             _atlas.DrawIcon(icon, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), IconHalf(r), ToRaylib(iconColor), img.IconRotation);
+        if (e.Object.GetComponent<Button>() is { Enabled: true, HasFocus: true }) FocusRing(r, radius);
+    }
+
+    /// <summary>The keyboard focus: a bright ring just outside the button over a dark one, readable on any colour.</summary>
+    static void FocusRing(ScreenRect r, float radius)
+    {
+        float thick = MathF.Max(3f, MathF.Min(r.Height * 0.08f, 5f));
+        for (int pass = 0; pass < 2; pass++)
+        {
+            float grow = pass == 0 ? thick * 1.6f : thick * 0.6f;
+            var ring = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
+            float shorter = MathF.Min(ring.Width, ring.Height);
+            float roundness = shorter <= 0 ? 0 : MathF.Min(1f, (radius + grow) / (shorter / 2));
+            var color = pass == 0 ? new RColor(0, 0, 0, 170) : new RColor(255, 230, 60, 255);
+            Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 0, pass == 0 ? thick * 1.4f : thick, color);
+        }
     }
 
     static float IconHalf(ScreenRect r) => MathF.Min(r.Width, r.Height) * 0.5f * 0.78f;

@@ -3,48 +3,82 @@ namespace Ridgewing.Engine;
 /// <summary>
 /// Small building blocks for sounds made in code: tones, noise, sweeps and envelopes as sample arrays at
 /// <see cref="Rate"/>. Every clip of the game is synthesized with these; no sound file is shipped.
+/// Every tone and noise burst starts and ends with a short ramp, and decays reach exactly zero, so no
+/// part clicks where it begins, ends or joins the next. Oscillators are band-limited (<see cref="Oscillator"/>).
 /// </summary>
 public static class Synth
 {
-    public const int Rate = 22050;
+    /// <summary>The rate of every clip and of the mixer.</summary>
+    public const int DefaultRate = 44100;
+
+    /// <summary>Ramp at both ends of every tone and noise burst (seconds).</summary>
+    public const float EdgeSeconds = 0.003f;
+
+    [ThreadStatic] static bool t_tonesOnly;
+    [ThreadStatic] static List<float>? t_joins;
+    [ThreadStatic] static Drawing t_drawing;
+
+    /// <summary>The sample rate clips are made at.</summary>
+    public static int Rate => DefaultRate;
 
     public enum Wave { Sine, Square, Saw, Triangle }
 
-    static float Osc(Wave w, double phase)
+    /// <summary>How tones are drawn: band-limited (the game's way), from every harmonic under the band limit (the ideal a measurement compares with), or naively (aliasing, to show what a measurement catches).</summary>
+    public enum Drawing { BandLimited, Exact, Naive }
+
+    /// <summary>
+    /// Makes sounds the way a measurement needs them: with noise left out when <paramref name="tonesOnly"/>,
+    /// the step at every join of <see cref="Concat"/> added to <paramref name="joins"/>, and the tones drawn
+    /// as <paramref name="drawing"/> says.
+    /// </summary>
+    public static T Measure<T>(bool tonesOnly, Func<T> make, List<float>? joins = null, Drawing drawing = Drawing.BandLimited)
     {
-        double p = phase - Math.Floor(phase);
-        return w switch
-        {
-            Wave.Sine => (float)Math.Sin(p * Math.Tau),
-            Wave.Square => p < 0.5 ? 1f : -1f,
-            Wave.Saw => (float)(2 * p - 1),
-            _ => (float)(1 - 4 * Math.Abs(p - 0.5)),
-        };
+        var (t, j, d) = (t_tonesOnly, t_joins, t_drawing);
+        (t_tonesOnly, t_joins, t_drawing) = (tonesOnly, joins, drawing);
+        try { return make(); }
+        finally { (t_tonesOnly, t_joins, t_drawing) = (t, j, d); }
     }
 
-    /// <summary>A tone sliding from <paramref name="fromHz"/> to <paramref name="toHz"/>.</summary>
-    public static float[] Sweep(float fromHz, float toHz, float seconds, Wave wave = Wave.Sine, float volume = 0.5f)
+    /// <summary>Number of samples of <paramref name="seconds"/>.</summary>
+    public static int Samples(float seconds) => Math.Max(0, (int)Math.Round(seconds * (double)Rate));
+
+    /// <summary>One band-limited sample of a wave at <paramref name="phase"/> (cycles) for a tone of <paramref name="hz"/>.</summary>
+    public static float Osc(Wave wave, double phase, double hz) => t_drawing switch
     {
-        int n = (int)(seconds * Rate);
+        Drawing.Naive => Oscillator.Naive(wave, phase),
+        Drawing.Exact => Oscillator.Exact(wave, phase, hz, Rate),
+        _ => Oscillator.Value(wave, phase, hz, Rate, Rate),
+    };
+
+    /// <summary>A tone sliding from <paramref name="fromHz"/> to <paramref name="toHz"/>.</summary>
+    public static float[] Sweep(float fromHz, float toHz, float seconds, Wave wave = Wave.Sine, float volume = 0.5f) =>
+        Voice(seconds, t => fromHz + (toHz - fromHz) * t / Math.Max(seconds, 1e-6f), _ => volume, wave);
+
+    public static float[] Tone(float hz, float seconds, Wave wave = Wave.Sine, float volume = 0.5f) => Sweep(hz, hz, seconds, wave, volume);
+
+    /// <summary>A tone whose frequency <paramref name="hz"/>(t) and level <paramref name="level"/>(t) follow functions of time (seconds).</summary>
+    public static float[] Voice(float seconds, Func<float, float> hz, Func<float, float> level, Wave wave = Wave.Sine)
+    {
+        int rate = Rate, n = Samples(seconds);
         var s = new float[n];
         double phase = 0;
         for (int i = 0; i < n; i++)
         {
-            double f = fromHz + (toHz - fromHz) * i / Math.Max(1, n - 1);
-            phase += f / Rate;
-            s[i] = Osc(wave, phase) * volume;
+            float t = i / (float)rate;
+            float f = hz(t);
+            s[i] = Osc(wave, phase, f) * level(t);
+            phase += f / (double)rate;
         }
-        return s;
+        return Edges(s);
     }
 
-    public static float[] Tone(float hz, float seconds, Wave wave = Wave.Sine, float volume = 0.5f) => Sweep(hz, hz, seconds, wave, volume);
-
-    /// <summary>White noise, optionally low-passed (0 none .. 0.99 very dull).</summary>
+    /// <summary>White noise, optionally low-passed (0 none .. 0.99 very dull); the low-pass is set for the game's rate.</summary>
     public static float[] Noise(float seconds, float volume = 0.5f, float lowPass = 0f, int seed = 1)
     {
-        var rng = new Random(seed);
-        int n = (int)(seconds * Rate);
+        int n = Samples(seconds);
         var s = new float[n];
+        if (t_tonesOnly) return s;
+        var rng = new Random(seed);
         float last = 0;
         for (int i = 0; i < n; i++)
         {
@@ -52,41 +86,83 @@ public static class Synth
             last = last * lowPass + x * (1 - lowPass);
             s[i] = last * volume;
         }
+        return Edges(s);
+    }
+
+    /// <summary>Ramps the first and last <see cref="EdgeSeconds"/> in from and out to zero.</summary>
+    static float[] Edges(float[] s)
+    {
+        int e = Math.Min(Samples(EdgeSeconds), s.Length / 2);
+        for (int i = 0; i < e; i++)
+        {
+            float g = Ramp((i + 0.5f) / e);
+            s[i] *= g;
+            s[s.Length - 1 - i] *= g;
+        }
+        if (s.Length > 0) { s[0] = 0; s[^1] = 0; }
         return s;
     }
 
-    /// <summary>Attack, hold and release shaping (seconds); the rest of the clip is at full level.</summary>
+    /// <summary>A smooth rise from 0 to 1 over 0..1 (raised cosine).</summary>
+    static float Ramp(float x) => 0.5f - 0.5f * MathF.Cos(MathF.PI * Math.Clamp(x, 0f, 1f));
+
+    /// <summary>Attack and release shaping (seconds); the rest of the clip is at full level.</summary>
     public static float[] Envelope(float[] s, float attack, float release)
     {
-        int a = (int)(attack * Rate), r = (int)(release * Rate);
+        int a = Samples(attack), r = Samples(release);
         var o = (float[])s.Clone();
         for (int i = 0; i < o.Length; i++)
         {
             float g = 1;
-            if (a > 0 && i < a) g = i / (float)a;
+            if (a > 0 && i < a) g = Ramp(i / (float)a);
             int fromEnd = o.Length - 1 - i;
-            if (r > 0 && fromEnd < r) g *= fromEnd / (float)r;
+            if (r > 0 && fromEnd < r) g *= Ramp(fromEnd / (float)r);
             o[i] *= g;
         }
         return o;
     }
 
-    /// <summary>Exponential decay over the clip (a pluck or a bang).</summary>
+    /// <summary>Exponential decay over the clip (a pluck or a bang) that reaches exactly zero at its end.</summary>
     public static float[] Decay(float[] s, float perSecond)
     {
         var o = (float[])s.Clone();
-        for (int i = 0; i < o.Length; i++) o[i] *= MathF.Exp(-perSecond * i / Rate);
+        if (o.Length == 0) return o;
+        int rate = Rate;
+        float floor = MathF.Exp(-perSecond * (o.Length - 1) / rate);
+        for (int i = 0; i < o.Length; i++) o[i] *= (MathF.Exp(-perSecond * i / rate) - floor) / (1f - floor + 1e-9f);
         return o;
     }
 
-    /// <summary>Sums clips sample by sample (the longest sets the length), clipped to −1..1.</summary>
+    /// <summary>Multiplies a clip by a gain that follows time (seconds).</summary>
+    public static float[] Shape(float[] s, Func<float, float> gainAt)
+    {
+        var o = (float[])s.Clone();
+        int rate = Rate;
+        for (int i = 0; i < o.Length; i++) o[i] *= gainAt(i / (float)rate);
+        return o;
+    }
+
+    public static float[] Scale(float[] s, float gain) => Shape(s, _ => gain);
+
+    /// <summary>Sums clips sample by sample (the longest sets the length). Levels are set by the recipes: nothing is clipped here.</summary>
     public static float[] Mix(params float[][] parts)
     {
         int n = parts.Max(p => p.Length);
         var o = new float[n];
         foreach (var p in parts) for (int i = 0; i < p.Length; i++) o[i] += p[i];
-        for (int i = 0; i < n; i++) o[i] = Math.Clamp(o[i], -1f, 1f);
         return o;
+    }
+
+    /// <summary>Adds <paramref name="part"/> into <paramref name="into"/> at <paramref name="at"/> seconds; with <paramref name="wrap"/> what runs past the end continues at the start (loops).</summary>
+    public static void Add(float[] into, float[] part, float at, float gain = 1f, bool wrap = false)
+    {
+        int start = Samples(at);
+        for (int i = 0; i < part.Length; i++)
+        {
+            int k = start + i;
+            if (k >= into.Length) { if (!wrap) break; k %= into.Length; }
+            into[k] += part[i] * gain;
+        }
     }
 
     /// <summary>Clips one after another.</summary>
@@ -94,11 +170,41 @@ public static class Synth
     {
         var o = new float[parts.Sum(p => p.Length)];
         int at = 0;
-        foreach (var p in parts) { p.CopyTo(o, at); at += p.Length; }
+        for (int k = 0; k < parts.Length; k++)
+        {
+            var p = parts[k];
+            if (t_joins != null && k > 0 && at > 0 && p.Length > 0)
+                t_joins.Add(MathF.Abs(p[0] - o[at - 1]));
+            p.CopyTo(o, at);
+            at += p.Length;
+        }
         return o;
     }
 
-    public static float[] Silence(float seconds) => new float[(int)(seconds * Rate)];
+    public static float[] Silence(float seconds) => new float[Samples(seconds)];
+
+    /// <summary>Scales a clip so that its largest sample is <paramref name="peak"/>.</summary>
+    public static float[] Normalize(float[] s, float peak)
+    {
+        float max = 0;
+        foreach (float x in s) max = MathF.Max(max, MathF.Abs(x));
+        return max <= 0 ? s : Scale(s, peak / max);
+    }
+
+    /// <summary>Crossfades the last <paramref name="fade"/> seconds into the start, so a noise loop joins without a seam.</summary>
+    public static float[] Loop(float[] s, float fade)
+    {
+        int f = Samples(fade);
+        int n = s.Length - f;
+        var o = new float[n];
+        Array.Copy(s, o, n);
+        for (int i = 0; i < f; i++)
+        {
+            float t = Ramp(i / (float)f);
+            o[i] = s[i] * t + s[n + i] * (1 - t);
+        }
+        return o;
+    }
 
     public static AudioClip Clip(string name, float[] samples) => new(name, samples, Rate);
 }

@@ -34,7 +34,7 @@ public sealed partial class Runtime
         Random = new GameRandom(options.Seed);
         Resources = options.Resources ?? new Resources();
         Scenes = new SceneManager(this);
-        Audio = new AudioSystem();
+        Audio = new AudioSystem(options.Seed);
         Physics = new Physics(this);
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Input = new InputState();

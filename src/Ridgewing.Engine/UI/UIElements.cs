@@ -109,6 +109,8 @@ public sealed class Button : Component
 {
     public bool Interactable { get; set; } = true;
     public bool IsPressed { get; internal set; }
+    /// <summary>Shown as the keyboard or gamepad focus (the renderer draws a ring around it).</summary>
+    public bool HasFocus { get; set; }
     public event Action? Pressed;
     public event Action? Released;
     public event Action? Clicked;

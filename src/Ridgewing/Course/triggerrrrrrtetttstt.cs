@@ -62,8 +62,8 @@ public sealed class triggerrrrrrtetttstt : Behaviour
     {
         if (other.GameObject.Tag != PlaneTag || touch) return;
         touch = true;
-        planesource.Play(planeairportnear);
         var gm = Gamemanagermain.instance!;
+        planesource.Play(planeairportnear, gm.RingStreak.Next(Time.RealTime));
         gm.turbosound();
         gm.seconds();
         Log.Info("triger is enter");

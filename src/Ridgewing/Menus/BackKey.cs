@@ -2,7 +2,10 @@ using Ridgewing.Engine;
 
 namespace Ridgewing.Menus;
 
-/// <summary>Esc leads one scene back, through the same handler as the screen's back button.</summary>
+/// <summary>
+/// Esc (or the pad's B) leads one scene back, through the same handler as the screen's back button; not
+/// while a panel with keys of its own (a <see cref="FocusScope"/> that is not the screen's) is on top.
+/// </summary>
 public sealed class BackKey : Behaviour
 {
     public Action? back;
@@ -11,8 +14,9 @@ public sealed class BackKey : Behaviour
 
     public override void OnUpdate()
     {
-        if (!Runtime.Input.WasPressed(Key.Escape)) return;
+        if (!Runtime.Input.WasPressed(Key.Escape) && !Runtime.Input.WasPressed(PadButton.East)) return;
         if (busy is { ActiveInHierarchy: true }) return;
+        if (FocusScope.Topmost(Runtime) is { root: false }) return;
         back?.Invoke();
     }
 }

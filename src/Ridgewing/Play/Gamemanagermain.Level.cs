@@ -109,7 +109,7 @@ public sealed partial class Gamemanagermain
     {
         if (Camera.Main is { } cam)
         {
-            float fov = cam.Aspect <= 1f ? 60f : 50f;
+            float fov = (cam.Aspect <= 1f ? 60f : 50f) + Ridgewing.Settings.PlayerSettings.Now.FieldOfView;
             if (cam.FieldOfView != fov) cam.FieldOfView = fov;
         }
 
@@ -219,7 +219,7 @@ public sealed partial class Gamemanagermain
         coinsmore += coins;
         if (playcoinint <= 0)
         {
-            PlayEffect(coinsound);
+            airportnew.Play(coinsound, CoinStreak.Next(Time.RealTime));
             playcoinint = 1;
         }
         StartSequence(CoinPopup(), "coin pop-up");
@@ -246,7 +246,11 @@ public sealed partial class Gamemanagermain
         obj.SetActive(false);
     }
 
-    public void turbosound() => PlayEffect(turbosnd);
+    public void turbosound() => airportnew.Play(turbosnd, Audio.Vary(0.04f));
+
+    /// <summary>Rings passed and coin bursts taken in quick succession chime higher and higher.</summary>
+    public CueStreak RingStreak { get; } = new(window: 8f);
+    public CueStreak CoinStreak { get; } = new(window: 3f);
 
     /// <summary>Blinks the climb hint three times.</summary>
     public void playauprrow() => StartSequence(Blink(uparrowcomplete, 1f, 1f, 1f, 1f, 1f), "up arrow");

@@ -46,6 +46,39 @@ public sealed partial class Gamemanagermain
         cameraobj.SetActive(true);
     }
 
+    /// <summary>Page 2 → 1: back from the checkpoint page.</summary>
+    public void backinstruct()
+    {
+        PREinsturctions.SetActive(false);
+        PREinsturctions2.SetActive(false);
+        cameracheckobj.SetActive(false);
+        startinsturctions.SetActive(true);
+        startinsturctions2.SetActive(true);
+    }
+
+    /// <summary>Page 3 → 2: back from the landing page to the checkpoint view.</summary>
+    public void backinstruct2()
+    {
+        PRE2insturctions.SetActive(false);
+        PRE2insturctions2.SetActive(false);
+        cameralandobj.SetActive(false);
+        PREinsturctions.SetActive(true);
+        PREinsturctions2.SetActive(true);
+        cameracheckobj.SetActive(true);
+        cameracheckobj.Transform.Position = CheckpointViewPosition;
+    }
+
+    /// <summary>Page 4 → 3: back from the last page to the runway view.</summary>
+    public void backinstruct3()
+    {
+        nextinsturctions.SetActive(false);
+        nextinsturctions2.SetActive(false);
+        PRE2insturctions.SetActive(true);
+        PRE2insturctions2.SetActive(true);
+        cameralandobj.SetActive(true);
+        cameralandobj.Transform.Position = RunwayViewPosition;
+    }
+
     /// <summary>Leaves the tutorial for the level selection (build index 2).</summary>
     public void onbackbtninxtrct()
     {

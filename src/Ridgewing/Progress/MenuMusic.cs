@@ -12,7 +12,10 @@ public static class MenuMusic
     const float Beat = 60f / 96f;
     const int Beats = 16;
 
-    static readonly Lazy<AudioClip> s_clip = new(Compose);
+    /// <summary>How the tune is made, for building and for measuring.</summary>
+    public static readonly ClipRecipe Recipe = new("menumusic", Compose, Loop: true);
+
+    static readonly Lazy<AudioClip> s_clip = new(Recipe.Build);
 
     /// <summary>The looping clip (made once; clips are never changed after creation).</summary>
     public static AudioClip Clip => s_clip.Value;
@@ -28,9 +31,9 @@ public static class MenuMusic
         [(0, 1.5f, 74), (1.5f, 0.5f, 76), (2, 1, 71), (3, 1, 67)],
     ];
 
-    static AudioClip Compose()
+    static float[] Compose()
     {
-        var mix = new float[(int)(Beats * Beat * Synth.Rate)];
+        var mix = new float[Synth.Samples(Beats * Beat)];
         for (int bar = 0; bar < 4; bar++)
         {
             float barStart = bar * 4 * Beat;
@@ -46,8 +49,8 @@ public static class MenuMusic
                 Add(mix, barStart + at * Beat, Hz(note), length * Beat * 1.15f, Synth.Wave.Triangle, 0.26f, 1.6f);
         }
         float peak = mix.Max(MathF.Abs);
-        if (peak > 0) for (int i = 0; i < mix.Length; i++) mix[i] *= 0.8f / peak;
-        return Synth.Clip("menumusic", mix);
+        if (peak > 0) for (int i = 0; i < mix.Length; i++) mix[i] *= 0.7f / peak;
+        return mix;
     }
 
     static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
@@ -56,7 +59,6 @@ public static class MenuMusic
     static void Add(float[] mix, float at, float hz, float seconds, Synth.Wave wave, float volume, float decay)
     {
         var note = Synth.Envelope(Synth.Decay(Synth.Tone(hz, seconds, wave, volume), decay), 0.008f, 0.05f);
-        int start = (int)(at * Synth.Rate);
-        for (int i = 0; i < note.Length; i++) mix[(start + i) % mix.Length] += note[i];
+        Synth.Add(mix, note, at, wrap: true);
     }
 }

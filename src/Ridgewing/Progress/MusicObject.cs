@@ -15,7 +15,7 @@ public static class MusicObject
     {
         var obj = new GameObject(rt, Name);
         // Off until the store's first frames decide: the music plays only while the flag "musiccontrol" is 0.
-        obj.AddComponent(new AudioSource { Clip = MenuMusic.Clip, Loop = true, PlayOnAwake = true, Volume = 0.55f, Enabled = false });
+        obj.AddComponent(new AudioSource { Clip = MenuMusic.Clip, Loop = true, PlayOnAwake = true, Volume = 0.55f, Enabled = false, Bus = AudioBus.Music, FadeOutSeconds = 0.6f });
         return obj.AddComponent<controlscript>(store => scene?.Invoke(store));
     }
 }

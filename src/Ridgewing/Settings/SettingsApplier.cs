@@ -37,6 +37,8 @@ public sealed class SettingsApplier : Behaviour
         Time.VSyncCount = s.Vsync ? 1 : 0;
         Time.TargetFrameRate = s.FrameCap;
         Audio.PlayerVolume = s.MasterVolume;
+        Audio.MusicVolume = s.MusicVolume;
+        Audio.EffectsVolume = s.EffectsVolume;
         Screen.UiScale = s.UiScale;
         Runtime.Input.StickDeadZone = s.GamepadDeadZone;
         SyncWindowMode(s);

@@ -32,6 +32,9 @@ public sealed class SettingsFile
 
     public string Path { get; }
 
+    /// <summary>Keeps changes in memory without a word (the folder's own warning at start has said why).</summary>
+    public void KeepInMemory(string reason) => _notWritable = reason;
+
     /// <summary>Why changes are not written (logged once), or null while they are.</summary>
     public string? NotWritableReason => _notWritable;
 

@@ -107,9 +107,16 @@ public static class ReliabilityCommands
         var levels = Positive("--levels", "Consecutive levels to play", 200);
         var seed = new Option<int>("--seed") { Description = "Seed of every random roll", DefaultValueFactory = _ => 1 };
         var quiet = new Option<bool>("--quiet") { Description = "No line per level" };
-        var command = new Command("soak", "Play many levels in a row headless (wins, time-outs, restarts, plane changes) and check for errors and memory growth")
+        var warmUp = new Option<int>("--warm-up") { Description = "Levels played before the memory figures start counting", DefaultValueFactory = _ => 20 };
+        warmUp.Validators.Add(r =>
         {
-            levels, seed, quiet,
+            if (r.Tokens.Count > 0 && int.TryParse(r.Tokens[^1].Value, out int value) && value < 0) r.AddError("--warm-up must be 0 or more");
+        });
+        var fault = new Option<string?>("--fault") { Description = "Seed a fault to show that the checks catch it: leak (2 MB kept per level) or lose (levels planned as wins get 3 s)" };
+        fault.AcceptOnlyFromAmong([.. Soak.FaultNames]);
+        var command = new Command("soak", "Play many levels in a row headless (wins, time-outs, restarts, plane changes) and check for errors, lost wins and memory growth")
+        {
+            levels, seed, quiet, warmUp, fault,
         };
         command.SetAction(parse =>
         {
@@ -118,11 +125,14 @@ public static class ReliabilityCommands
                 Levels = parse.GetValue(levels),
                 Seed = parse.GetValue(seed),
                 Progress = parse.GetValue(quiet) ? null : Console.Out,
+                WarmUp = parse.GetValue(warmUp),
+                Fault = parse.GetValue(fault) is { } name ? Soak.SeededFault(name) : null,
             };
-            Console.WriteLine($"Playing {options.Levels} levels in a row…");
+            Console.WriteLine($"Playing {options.Levels} levels in a row{(options.Fault != null ? $" with the seeded fault \"{parse.GetValue(fault)}\"" : "")}…");
             var report = Soak.Run(options);
             Console.Write(report.Format());
-            Console.WriteLine(report.Passed ? "soak: passed" : "soak: FAILED");
+            Console.WriteLine(!report.Passed ? "soak: FAILED"
+                : report.Memory == SoakMemory.TooShortToJudge ? "soak: passed (memory not judged: too short)" : "soak: passed");
             return report.Passed ? 0 : TrialFailed;
         });
         return command;

@@ -18,7 +18,12 @@ public sealed class SoakOptions
     public int WarmUp { get; init; } = 20;
     /// <summary>Lines of progress (one per level) go here; null for none.</summary>
     public TextWriter? Progress { get; init; }
+    /// <summary>A fault seeded into every level as it starts, with the ending planned for it: shows that the checks catch it.</summary>
+    public Action<LevelSession, SoakEnding>? Fault { get; init; }
 }
+
+/// <summary>What the managed heap did after the warm-up.</summary>
+public enum SoakMemory { Flat, Growing, TooShortToJudge }
 
 /// <summary>How one level of the soak ended.</summary>
 public enum SoakEnding { Won, WonChangingPlane, TimedOutRestarted, TimedOutChangingPlane, PausedRestarted, PausedChangingPlane, LostRestarted, Stuck }
@@ -37,6 +42,18 @@ public sealed class SoakReport
     public IReadOnlyList<string> Problems => problems;
     public int Count(SoakEnding ending) => levels.Count(l => l.Ending == ending);
 
+    /// <summary>Levels averaged at each end of the judged span; the memory verdict needs two spans that do not overlap.</summary>
+    public const int MemoryWindow = 10;
+
+    /// <summary>Levels after the warm-up that the memory verdict needs.</summary>
+    public const int LevelsToJudgeMemory = 2 * MemoryWindow;
+
+    /// <summary>Levels played after the warm-up.</summary>
+    public int LevelsAfterWarmUp => Math.Max(0, levels.Count - WarmUp);
+
+    /// <summary>Levels that were planned as wins and were lost: the autopilot could not win them, so something broke the flight.</summary>
+    public int PlannedWinsLost { get; internal set; }
+
     /// <summary>Managed heap after a full collection: mean of the first ten levels after the warm-up, and of the last ten.</summary>
     public (double AfterWarmUp, double AtEnd) ManagedMb
     {
@@ -44,7 +61,7 @@ public sealed class SoakReport
         {
             var after = levels.Skip(WarmUp).Select(l => l.ManagedMb).ToList();
             if (after.Count == 0) return (0, 0);
-            return (after.Take(10).Average(), after.TakeLast(10).Average());
+            return (after.Take(MemoryWindow).Average(), after.TakeLast(MemoryWindow).Average());
         }
     }
 
@@ -61,17 +78,22 @@ public sealed class SoakReport
         }
     }
 
-    /// <summary>Flat: after the warm-up the heap grows by less than 8 MB and 10 % over the run.</summary>
-    public bool MemoryFlat
+    /// <summary>
+    /// Flat: after the warm-up the heap grows by less than 8 MB and 10 % over the run. Fewer than
+    /// <see cref="LevelsToJudgeMemory"/> levels after the warm-up are too short to tell growth from noise.
+    /// </summary>
+    public SoakMemory Memory
     {
         get
         {
+            if (LevelsAfterWarmUp < LevelsToJudgeMemory) return SoakMemory.TooShortToJudge;
             var (start, end) = ManagedMb;
-            return levels.Count <= WarmUp || end <= start * 1.10 + 8;
+            return end <= start * 1.10 + 8 ? SoakMemory.Flat : SoakMemory.Growing;
         }
     }
 
-    public bool Passed => Errors == 0 && Count(SoakEnding.Stuck) == 0 && MemoryFlat && problems.Count == 0;
+    /// <summary>No error line, no level stuck or lost against the plan, no problem, and the memory not seen growing.</summary>
+    public bool Passed => Errors == 0 && Count(SoakEnding.Stuck) == 0 && PlannedWinsLost == 0 && Memory != SoakMemory.Growing && problems.Count == 0;
 
     public string Format()
     {
@@ -80,10 +102,18 @@ public sealed class SoakReport
         sb.AppendLine(inv, $"{Levels} consecutive levels in {Elapsed.TotalSeconds:0} s: {Count(SoakEnding.Won)} won, {Count(SoakEnding.WonChangingPlane)} won and changed plane, " +
             $"{Count(SoakEnding.TimedOutRestarted)} timed out and restarted, {Count(SoakEnding.TimedOutChangingPlane)} timed out and changed plane, {Count(SoakEnding.LostRestarted)} lost and restarted, " +
             $"{Count(SoakEnding.PausedRestarted)} paused and restarted, {Count(SoakEnding.PausedChangingPlane)} paused and changed plane, {Count(SoakEnding.Stuck)} stuck");
+        sb.AppendLine(inv, $"planned wins lost: {PlannedWinsLost}{(PlannedWinsLost > 0 ? " (FAILED)" : "")}");
         sb.AppendLine(inv, $"error lines in the log: {Errors}{(FirstError != null ? " (first: " + FirstError.Split('\n')[0] + ")" : "")}");
-        var (start, end) = ManagedMb;
         double ws = levels.Count > 0 ? levels.Max(l => l.WorkingSetMb) : 0;
-        sb.AppendLine(inv, $"managed heap after {WarmUp} levels of warm-up {start:0.0} MB, at the end {end:0.0} MB ({ManagedGrowthKbPerLevel:+0.0;-0.0} KB a level); largest working set {ws:0} MB; memory {(MemoryFlat ? "flat" : "GROWING")}");
+        if (Memory == SoakMemory.TooShortToJudge)
+        {
+            sb.AppendLine(inv, $"memory: too short to judge ({LevelsAfterWarmUp} levels after {WarmUp} of warm-up; it takes {LevelsToJudgeMemory}); largest working set {ws:0} MB");
+        }
+        else
+        {
+            var (start, end) = ManagedMb;
+            sb.AppendLine(inv, $"managed heap after {WarmUp} levels of warm-up {start:0.0} MB, at the end {end:0.0} MB ({ManagedGrowthKbPerLevel:+0.0;-0.0} KB a level); largest working set {ws:0} MB; memory {(Memory == SoakMemory.Flat ? "flat" : "GROWING")}");
+        }
         foreach (var p in problems.Take(10)) sb.AppendLine("  " + p);
         return sb.ToString();
     }
@@ -94,7 +124,8 @@ public sealed class SoakReport
 /// flies and lands for wins (next level, or a plane change in the plane shop first), some flights run out
 /// of time (declined offer, fail panel, restart for a life), some are paused and restarted, with or
 /// without a plane change. Every way out uses the panels' own buttons. Afterwards: no error line may have
-/// been logged, no level may have got stuck, and the managed heap must stay flat after the warm-up.
+/// been logged, no level may have got stuck, no level planned as a win may have been lost, and the
+/// managed heap must stay flat after the warm-up (judged only with enough levels after it).
 /// </summary>
 public static class Soak
 {
@@ -106,7 +137,8 @@ public static class Soak
     public static SoakReport Run(SoakOptions options)
     {
         if (options.Levels < 1) throw new ArgumentOutOfRangeException(nameof(options), "Levels must be 1 or more");
-        var report = new SoakReport { WarmUp = Math.Min(options.WarmUp, Math.Max(0, options.Levels - 10)) };
+        // The warm-up stays as asked: a short run is too short to judge the memory, not judged on its warm-up.
+        var report = new SoakReport { WarmUp = Math.Max(0, options.WarmUp) };
         var clock = Stopwatch.StartNew();
         using var session = new LevelSession(options.Seed);
         int levelLoads = 0;
@@ -124,7 +156,12 @@ public static class Soak
             SoakEnding ending;
             try
             {
-                ending = PlayOne(session, i, ref plane);
+                ending = PlayOne(session, i, ref plane, options.Fault);
+                if (ending == SoakEnding.LostRestarted)
+                {
+                    report.PlannedWinsLost++;
+                    report.problems.Add($"level {level} (#{i + 1}): planned as a win, lost on the clock");
+                }
                 // The way out asks for the next load; it happens at the end of a frame (after a second's wait for some).
                 Until(session, () => levelLoads > loadsBefore, MaxStepFrames, $"the level scene to load again after {ending}");
                 session.Host.Step(); // the new level's first frame: its start-ups
@@ -153,6 +190,34 @@ public static class Soak
         return report;
     }
 
+    /// <summary>The faults that <c>soak --fault</c> can seed to show that its checks fail.</summary>
+    public static readonly IReadOnlyList<string> FaultNames = ["leak", "lose"];
+
+    /// <summary>
+    /// A seeded fault by name: "leak" keeps 2 MB alive per level (the memory must be seen growing), "lose"
+    /// leaves every level planned as a win 3 s on the clock (the wins must be seen lost).
+    /// </summary>
+    public static Action<LevelSession, SoakEnding> SeededFault(string name)
+    {
+        switch (name)
+        {
+            case "leak":
+                var kept = new List<byte[]>();
+                return (_, _) =>
+                {
+                    var block = new byte[2 << 20];
+                    Array.Fill(block, (byte)1);
+                    kept.Add(block);
+                };
+            case "lose":
+                return (s, planned) =>
+                {
+                    if (planned is SoakEnding.Won or SoakEnding.WonChangingPlane && s.Manager is { } gm) gm.timermain = 3f;
+                };
+            default: throw new ArgumentException($"There is no seeded fault \"{name}\"", nameof(name));
+        }
+    }
+
     /// <summary>The ways a level ends, in turn: wins, time-outs, pauses, and plane changes after each of them.</summary>
     static readonly SoakEnding[] Schedule =
     [
@@ -161,12 +226,13 @@ public static class Soak
     ];
 
     /// <summary>Plays the level that is loaded to one of the endings; returns once the way out has been taken.</summary>
-    static SoakEnding PlayOne(LevelSession s, int index, ref int plane)
+    static SoakEnding PlayOne(LevelSession s, int index, ref int plane, Action<LevelSession, SoakEnding>? fault)
     {
         var rt = s.Rt;
         var gm = s.Manager ?? throw new InvalidOperationException("no level manager");
         var pilot = s.Autopilot(buyProtections: true);
         var planned = Schedule[index % Schedule.Length];
+        fault?.Invoke(s, planned);
 
         if (planned is SoakEnding.Won or SoakEnding.WonChangingPlane)
         {

@@ -149,21 +149,14 @@ public class WorldTests
     }
 
     [Fact]
-    public void Every_flight_sound_is_made_and_the_loops_join_without_a_click()
+    public void Every_flight_sound_is_made_with_headroom()
     {
         var s = FlightSounds.Shared;
-        foreach (var clip in new[] { s.Takeoff, s.Flip, s.Crash, s.Teleport, s.EngineLoop, s.WindLoop })
+        foreach (var clip in new[] { s.Takeoff, s.Flip, s.Crash, s.Teleport })
         {
             Assert.True(clip.Length > 0.3f, clip.Name);
-            Assert.All(clip.Samples, v => Assert.InRange(v, -1f, 1f));
-            Assert.True(clip.Samples.Max(MathF.Abs) > 0.1f, $"{clip.Name} is silent");
+            Assert.True(clip.Samples.Max(MathF.Abs) is > 0.1f and < 0.9f, $"{clip.Name}: peak {clip.Samples.Max(MathF.Abs)}");
         }
         Assert.Equal(new[] { "takeoffsnd", "flipsnd", "crashaudio", "teleportaudio" }, new[] { s.Takeoff.Name, s.Flip.Name, s.Crash.Name, s.Teleport.Name });
-        foreach (var loop in new[] { s.EngineLoop, s.WindLoop })
-        {
-            float seam = MathF.Abs(loop.Samples[0] - loop.Samples[^1]);
-            float typicalStep = Enumerable.Range(1, loop.Samples.Length - 1).Average(i => MathF.Abs(loop.Samples[i] - loop.Samples[i - 1]));
-            Assert.True(seam < typicalStep * 6 + 0.02f, $"{loop.Name}: seam {seam}, typical step {typicalStep}");
-        }
     }
 }

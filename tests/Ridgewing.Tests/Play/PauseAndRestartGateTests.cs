@@ -107,13 +107,15 @@ public class PauseAndRestartGateTests
         Tap(f, PauseButton(f));
         f.Step();
         Assert.False(gm.pausepanel.ActiveSelf, "the pause button opened the pause panel");
-        PressKey(f, Key.Escape);
+        // In the tutorial Esc is the key that skips it (TutorialTests), so only the other pause keys are tried there.
+        bool escapePauses = where != "tutorial";
+        if (escapePauses) PressKey(f, Key.Escape);
         PressKey(f, Key.P);
         PressPad(f, PadButton.Start);
         gm.onpause(); // as the window's focus loss does
         Assert.False(gm.pausepanel.ActiveSelf, "a pause key opened the pause panel");
         gm.onresume();
-        PressKey(f, Key.Escape);
+        if (escapePauses) PressKey(f, Key.Escape);
 
         // Nothing moved: the clock stands as it stood, no panel piles up on another, no life went.
         f.Step(300);

@@ -16,7 +16,11 @@ public class SoakTests(ITestOutputHelper output)
         output.WriteLine(report.Format());
         Assert.True(report.Passed, report.Format());
         Assert.Equal(5, report.Levels);
-        Assert.Equal(2, report.Count(SoakEnding.Won) + report.Count(SoakEnding.LostRestarted));
+        Assert.Equal(2, report.Count(SoakEnding.Won));
+        Assert.Equal(0, report.PlannedWinsLost);
+        // Five levels tell nothing about memory growth, and the report says so rather than "flat".
+        Assert.Equal(SoakMemory.TooShortToJudge, report.Memory);
+        Assert.Contains("memory: too short to judge (5 levels after 0 of warm-up; it takes 20)", report.Format());
         Assert.Equal(1, report.Count(SoakEnding.TimedOutRestarted));
         Assert.Equal(1, report.Count(SoakEnding.PausedChangingPlane));
         Assert.Equal(1, report.Count(SoakEnding.PausedRestarted));
@@ -45,6 +49,45 @@ public class SoakTests(ITestOutputHelper output)
         s.Rt.FindFirst<carselect>()!.carselectbutton();
         Assert.True(s.Host.RunUntil(() => s.Rt.Scenes.ActiveName == "level1", 300), $"the plane shop did not return (time scale {s.Rt.Time.TimeScale})");
         Assert.Equal(4, s.Store.levelselected);
+    }
+
+    [Fact]
+    public void A_level_planned_as_a_win_and_lost_fails_the_soak()
+    {
+        // The seeded fault leaves the planned win 3 s on the clock; the time-out level after it goes as planned.
+        var report = Soak.Run(new SoakOptions { Levels = 2, WarmUp = 0, Fault = Soak.SeededFault("lose") });
+        output.WriteLine(report.Format());
+        Assert.False(report.Passed);
+        Assert.Equal(1, report.PlannedWinsLost);
+        Assert.Equal(1, report.Count(SoakEnding.LostRestarted));
+        Assert.Equal(1, report.Count(SoakEnding.TimedOutRestarted));
+        Assert.Contains("planned wins lost: 1 (FAILED)", report.Format());
+        Assert.Contains(report.Problems, p => p.Contains("planned as a win, lost"));
+    }
+
+    /// <summary>A report of levels whose managed heap after each level is given (MB); no errors, all won.</summary>
+    static SoakReport Heaps(int warmUp, IEnumerable<double> heapMb)
+    {
+        var report = new SoakReport { WarmUp = warmUp };
+        foreach (double mb in heapMb) report.levels.Add((2, SoakEnding.Won, mb, 100, 0.2));
+        return report;
+    }
+
+    [Theory]
+    [InlineData(20, 19, 0.0, SoakMemory.TooShortToJudge)]   // one level short of two windows after the warm-up
+    [InlineData(20, 0, 5.0, SoakMemory.TooShortToJudge)]    // nothing after the warm-up: growth cannot even be seen
+    [InlineData(20, 20, 0.0, SoakMemory.Flat)]
+    [InlineData(20, 40, 0.1, SoakMemory.Flat)]              // 4 MB over the run: within 8 MB and 10 %
+    [InlineData(5, 20, 2.0, SoakMemory.Growing)]            // 2 MB a level (the seeded leak)
+    [InlineData(20, 180, 0.06, SoakMemory.Growing)]         // 60 KB a level over 180 levels
+    public void The_memory_verdict_needs_enough_levels_after_the_warm_up(int warmUp, int after, double growthMbPerLevel, SoakMemory expected)
+    {
+        // The warm-up climbs steeply (first loads, caches); only what follows it counts.
+        var heaps = Enumerable.Range(0, warmUp).Select(i => 5.0 + i).Concat(Enumerable.Range(0, after).Select(i => 16.0 + i * growthMbPerLevel));
+        var report = Heaps(warmUp, heaps);
+        Assert.Equal(expected, report.Memory);
+        Assert.Equal(expected != SoakMemory.Growing, report.Passed);
+        Assert.Contains(expected switch { SoakMemory.Flat => "memory flat", SoakMemory.Growing => "memory GROWING", _ => "too short to judge" }, report.Format());
     }
 
     static void Click(GameObject panel, string name) =>

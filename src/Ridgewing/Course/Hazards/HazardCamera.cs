@@ -12,11 +12,12 @@ public static class HazardCamera
     /// <summary>Width over height of the main camera, or of the screen when no main camera is up.</summary>
     public static float MainAspect(Runtime rt) => Camera.Main?.Aspect ?? rt.Screen.Aspect;
 
-    /// <summary>Shows a hazard camera object and sets its view for the current screen.</summary>
+    /// <summary>Shows a hazard camera object and sets its view for the current screen, with the player's field-of-view offset.</summary>
     public static void Show(GameObject cameraObject)
     {
         cameraObject.SetActive(true);
-        if (cameraObject.GetComponent<Camera>() is { } cam) cam.FieldOfView = FieldOfView(MainAspect(cameraObject.Runtime));
+        if (cameraObject.GetComponent<Camera>() is { } cam)
+            cam.FieldOfView = FieldOfView(MainAspect(cameraObject.Runtime)) + Ridgewing.Settings.PlayerSettings.Now.FieldOfView;
     }
 
     /// <summary>Least height of the sight line over the ground (units).</summary>

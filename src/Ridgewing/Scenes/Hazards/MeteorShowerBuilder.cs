@@ -18,7 +18,7 @@ public static class MeteorShowerBuilder
     public static GameObject Build(GameObject gamemain, GameObject plane, Transform hud, Transform cards, out UIRect alertRect)
     {
         var root = new GameObject("meteorshower");
-        var audio = root.AddComponent(new AudioSource { Volume = 1f });
+        var audio = root.AddComponent(new AudioSource { Volume = 0.9f, SpatialBlend = 1f, MinDistance = 400f, MaxDistance = 6000f, FadeOutSeconds = 0.1f });
         var rockMaterial = new Material("meteorrock", Color.White);
         rockMaterial.SetColor("_EmisColor", new Color(0.7f, 0.26f, 0.04f));
 

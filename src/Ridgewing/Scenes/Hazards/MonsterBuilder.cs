@@ -42,7 +42,7 @@ public static class MonsterBuilder
         var pathAnim = root.AddComponent(new Animation { AutoPlay = HazardPaths.ClipName });
         pathAnim.AddClip(path);
         // Footsteps; the level manager switches the source on a second into the level.
-        root.AddComponent(new AudioSource { Clip = HazardSounds.MonsterSteps, Loop = true, PlayOnAwake = true, SpatialBlend = 1f, Volume = 0.9f, Enabled = false });
+        root.AddComponent(new AudioSource { Clip = HazardSounds.MonsterSteps, Loop = true, PlayOnAwake = true, SpatialBlend = 1f, MinDistance = 150f, MaxDistance = 3000f, Volume = 0.9f, Enabled = false, PitchVariation = 0.05f });
 
         var body = kind switch { Kind.Kong => Kong(root), Kind.Rex => Rex(root), _ => Godzilla(root) };
         var model = body.Model;
@@ -53,6 +53,7 @@ public static class MonsterBuilder
         model.AddComponent(new AudioSource
         {
             Clip = kind switch { Kind.Kong => HazardSounds.KongAttack, Kind.Rex => HazardSounds.RexAttack, _ => HazardSounds.GodzillaAttack },
+            SpatialBlend = 1f, MinDistance = 200f, MaxDistance = 4000f,
         });
 
         var strike = new GameObject(name + "strike", model.Transform) { Tag = "attacks" };

@@ -26,15 +26,40 @@ public static class TutorialBuilder
         gm.Startpanelinstrctn = panel;
         var p = panel.Transform;
 
-        (gm.startinsturctions, gm.startinsturctions2) = Page(p, "startinsturctions", TutorialTexts.FlyTitle, TutorialTexts.Fly,
+        (gm.startinsturctions, gm.startinsturctions2) = Page(p, "startinsturctions", TutorialTexts.FlyTitle, TutorialTexts.FlyFor(rt.Input.LastDevice, Ridgewing.Settings.PlayerSettings.Now), out var flyText,
             ("BACK", gm.onbackbtninxtrct), ("NEXT", gm.nextinstruct));
-        (gm.PREinsturctions, gm.PREinsturctions2) = Page(p, "PREinsturctions", TutorialTexts.CheckpointsTitle, TutorialTexts.Checkpoints,
-            ("BACK", gm.onbackbtninxtrct), ("NEXT", gm.PREtinstruct));
-        (gm.PRE2insturctions, gm.PRE2insturctions2) = Page(p, "PRE2insturctions", TutorialTexts.LandingTitle, TutorialTexts.Landing,
-            ("BACK", gm.onbackbtninxtrct), ("NEXT", gm.PREtinstruct2));
-        (gm.nextinsturctions, gm.nextinsturctions2) = Page(p, "nextinsturctions", TutorialTexts.ReadyTitle, TutorialTexts.Ready,
+        (gm.PREinsturctions, gm.PREinsturctions2) = Page(p, "PREinsturctions", TutorialTexts.CheckpointsTitle, TutorialTexts.Checkpoints, out _,
+            ("BACK", gm.backinstruct), ("NEXT", gm.PREtinstruct));
+        (gm.PRE2insturctions, gm.PRE2insturctions2) = Page(p, "PRE2insturctions", TutorialTexts.LandingTitle, TutorialTexts.Landing, out _,
+            ("BACK", gm.backinstruct2), ("NEXT", gm.PREtinstruct2));
+        (gm.nextinsturctions, gm.nextinsturctions2) = Page(p, "nextinsturctions", TutorialTexts.ReadyTitle, TutorialTexts.ReadyFor(rt.Input.LastDevice), out var readyText,
             // Start play belongs to the level flow; the button asks for it by name.
-            ("BACK", gm.onbackbtninxtrct), ("PLAY", gm.playbtninstrct));
+            ("BACK", gm.backinstruct3), ("PLAY", gm.playbtninstrct));
+
+        // The first page's words change with the device: fit the longest of them.
+        var fit = flyText.GameObject.GetComponent<FitText>()!;
+        foreach (var device in Enum.GetValues<InputDevice>())
+            fit.longestLine = Math.Max(fit.longestLine, TutorialTexts.LongestLine(TutorialTexts.FlyFor(device, new Ridgewing.Settings.GameSettings())));
+
+        // The keys line over the pages, and the words of the device in use.
+        var keysLine = new GameObject("tutorialkeysline", p);
+        var keysRect = keysLine.AddComponent<UIRect>();
+        keysRect.AnchorMin = new Vector2(0f, 1f); keysRect.AnchorMax = new Vector2(1f, 1f); keysRect.Pivot = new Vector2(0.5f, 0f);
+        keysRect.SizeDelta = new Vector2(0, 30); keysRect.AnchoredPosition = new Vector2(0, 4);
+        var keysText = keysLine.AddComponent(new Text { Content = TutorialTexts.KeysLine(rt.Input.LastDevice), FontSize = 20, Color = new Color(1f, 0.9f, 0.55f) });
+        panel.AddComponent(new TutorialKeys
+        {
+            gm = gm, keysLine = keysText, worded = rt.Input.LastDevice,
+            flyText = flyText,
+            readyText = readyText,
+            pages = new[]
+            {
+                (gm.startinsturctions, (Action)gm.nextinstruct, (Action)gm.onbackbtninxtrct),
+                (gm.PREinsturctions, gm.PREtinstruct, gm.backinstruct),
+                (gm.PRE2insturctions, gm.PREtinstruct2, gm.backinstruct2),
+                (gm.nextinsturctions, gm.playbtninstrct, gm.backinstruct3),
+            },
+        });
 
         var cams = new GameObject("tutorialcameras");
         var backdrop = new GameObject("cameraobj", cams.Transform);
@@ -58,7 +83,7 @@ public static class TutorialBuilder
     }
 
     /// <summary>One page: the text panel (first object) and its button row (second object), both hidden.</summary>
-    static (GameObject Panel, GameObject Buttons) Page(Transform parent, string name, string title, string text, params (string Label, Action Click)[] buttons)
+    static (GameObject Panel, GameObject Buttons) Page(Transform parent, string name, string title, string text, out Text bodyText, params (string Label, Action Click)[] buttons)
     {
         var page = new GameObject(name, parent);
         page.AddComponent<UIRect>().Fill();
@@ -73,7 +98,7 @@ public static class TutorialBuilder
         var body = new GameObject(name + "text", page.Transform);
         var bodyRect = body.AddComponent<UIRect>();
         bodyRect.AnchorMin = new Vector2(0.04f, 0.27f); bodyRect.AnchorMax = new Vector2(0.96f, 0.8f); bodyRect.SizeDelta = Vector2.Zero;
-        body.AddComponent(new Text { Content = text, FontSize = 24, Color = Color.White });
+        bodyText = body.AddComponent(new Text { Content = text, FontSize = 24, Color = Color.White });
         body.AddComponent(new FitText { longestLine = TutorialTexts.LongestLine(text), maxSize = 25, minSize = 11 });
         body.AddComponent(new Typetext { letterPause = 0.01f });
         page.SetActive(false);

@@ -58,7 +58,7 @@ public static class WeatherBuilder
     public static GameObject Thunder(GameObject plane)
     {
         var sound = new GameObject("thundersound");
-        var source = sound.AddComponent(new AudioSource { Clip = HazardSounds.ThunderClip, Volume = 1f });
+        var source = sound.AddComponent(new AudioSource { Clip = HazardSounds.ThunderClip, Volume = 1f, SpatialBlend = 1f, MinDistance = 300f, MaxDistance = 9000f, PitchVariation = 0.08f, Overlap = true });
 
         var thunder = new GameObject("thunder");
         var rng = new Random(7);
@@ -97,6 +97,7 @@ public static class WeatherBuilder
     {
         var twister = new GameObject("twister");
         twister.AddComponent(new Animation { AutoPlay = HazardPaths.ClipName }).AddClip(path);
+        twister.AddComponent(new AudioSource { Clip = HazardSounds.TornadoClip, Loop = true, PlayOnAwake = true, SpatialBlend = 1f, MinDistance = 150f, MaxDistance = 3000f, Volume = 0.9f, FadeOutSeconds = 0.5f });
 
         var inner = new MeshBuilder();
         var outer = new MeshBuilder();

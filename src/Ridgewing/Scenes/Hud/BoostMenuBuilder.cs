@@ -29,8 +29,8 @@ public static class BoostMenuBuilder
         var canvas = Canvas("boostcanvas", 4);
         var c = canvas.Transform;
         var audio = new GameObject("boostaudio");
-        var cash = audio.AddComponent(new AudioSource { Clip = sounds.MenuCash });
-        var error = audio.AddComponent(new AudioSource { Clip = sounds.MenuError });
+        var cash = audio.AddComponent(new AudioSource { Bus = AudioBus.Ui, Clip = sounds.MenuCash });
+        var error = audio.AddComponent(new AudioSource { Bus = AudioBus.Ui, Clip = sounds.MenuError });
 
         // ---- the pre-flight menu: 520 × 380 before its own scale ----
         gm.boostmenu1background = Backdrop(c, "boostmenu1background");
@@ -126,6 +126,9 @@ public static class BoostMenuBuilder
         });
         offerObj.SetActive(false);
 
+        // Keyboard and gamepad pick the cards and buttons of either panel while it is up.
+        menuObj.AddComponent<Ridgewing.Menus.FocusScope>();
+        offerObj.AddComponent<Ridgewing.Menus.FocusScope>();
         return new BoostMenuRefs { Menu = menu, TimeOffer = offer, BoostCards = boostCards };
     }
 }

@@ -88,11 +88,15 @@ public static class LevelHud
         Label(weather.Transform, "text", "WEATHER SHIELD", 18, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 36));
 
         var sources = new GameObject("levelaudio");
-        gm.airportnew = sources.AddComponent<AudioSource>();
+        // The HUD's cues ring on over each other: a boost no longer cuts a coin short.
+        gm.airportnew = sources.AddComponent(new AudioSource { Overlap = true, Volume = 0.8f });
         gm.time321 = new GameObject("time321", sources.Transform);
-        gm.time321.AddComponent<AudioSource>();
+        gm.time321.AddComponent(new AudioSource { Bus = AudioBus.Ui, Overlap = true, Volume = 0.8f });
         gm.musicmonster = new GameObject("musicmonster", sources.Transform);
-        gm.musicmonster.AddComponent(new AudioSource { Clip = sounds.MonsterMusic, Loop = true, Volume = 0.6f });
+        gm.musicmonster.AddComponent(new AudioSource { Clip = sounds.MonsterMusic, Loop = true, Volume = 0.6f, Bus = AudioBus.Music, FadeOutSeconds = 0.8f });
+        var flightMusic = new GameObject("flightmusic", sources.Transform);
+        flightMusic.AddComponent(new AudioSource { Clip = sounds.FlightTune, Loop = true, Volume = 1f, Bus = AudioBus.Music, FadeOutSeconds = 1.5f });
+        flightMusic.AddComponent(new FlightMusicPlayer { gamemain = gm });
 
         gm.coinsound = sounds.Coin; gm.planeairportnear = sounds.AirportNear; gm.winsound = sounds.Win; gm.cashsound = sounds.Cash;
         gm.losesound = sounds.Lose; gm.turbosnd = sounds.Turbo; gm.winmoretime = sounds.WinMoreTime; gm.timeoutsound = sounds.TimeoutWarning;

@@ -1,4 +1,5 @@
 using Ridgewing.Engine;
+using Ridgewing.Menus;
 using Ridgewing.Play;
 using Ridgewing.Settings;
 
@@ -23,10 +24,20 @@ public sealed class LevelKeys : Behaviour
         if (keys.Pressed(input, GameAction.Sound)) gm.onClickMutesound();
     }
 
-    /// <summary>Opens the pause panel over a running flight, or resumes from it.</summary>
+    /// <summary>Opens the pause panel over a running flight, or resumes from it (not while a screen such as the settings is over it).</summary>
     public void TogglePause()
     {
-        if (gm.pausepanel.ActiveSelf) gm.onresume();
+        if (gm.pausepanel.ActiveSelf)
+        {
+            if (FocusScope.Topmost(Runtime) is { } top && top.GameObject != gm.pausepanel) return;
+            gm.onresume();
+        }
         else gm.onpause(); // only where a pause makes sense (Gamemanagermain.CanPause)
+    }
+
+    /// <summary>The window lost focus: a flight under way pauses (setting pauseOnFocusLoss), through the same gate as the pause key.</summary>
+    public override void OnAppPause(bool paused)
+    {
+        if (paused && PlayerSettings.Now.PauseOnFocusLoss && !gm.pausepanel.ActiveSelf) gm.onpause();
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ridgewing.Engine;
+using Ridgewing.Menus;
 using Ridgewing.Play;
+using Ridgewing.Scenes.Menus;
 using static Ridgewing.Scenes.Hud.UiKit;
 
 namespace Ridgewing.Scenes.Hud;
@@ -60,12 +62,19 @@ public static class LevelPanels
         Label(q, "title", "LEAVE THIS FLIGHT?", 32, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(460, 50));
         Button(q, "yes", "YES", new Vector2(0.5f, 0), new Vector2(-110, 50), new Vector2(180, 60), ButtonRed, () => { gm.onyes(); gm.onmainmenu(); }, 26);
         Button(q, "no", "NO", new Vector2(0.5f, 0), new Vector2(110, 50), new Vector2(180, 60), ButtonGreen, gm.onno, 26);
-        Button(p, "quit", "QUIT", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(200, 50), ButtonRed, () => { pause.SetActive(false); quit.SetActive(true); }, 22);
+        Button(p, "quit", "QUIT", new Vector2(0.5f, 0), new Vector2(-110, 44), new Vector2(200, 50), ButtonRed, () => { pause.SetActive(false); quit.SetActive(true); }, 22);
+        Button(p, "settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(110, 44), new Vector2(200, 50), ButtonBlue, () => SettingsScreen.Open(gm.Runtime), 22);
+
+        // Keyboard and gamepad: each panel takes the keys while it is up. The pause key itself resumes.
+        foreach (var panel in new[] { win, fail, pause })
+            panel.AddComponent<FocusScope>();
+        quit.AddComponent(new FocusScope { cancel = gm.onno });
 
         // Plane-change prompts: 1 after a win, 2 from the pause panel's restart, 3 after a paid restart.
         gm.changecarobj = Prompt(c, "changecarobj", "CHANGE YOUR PLANE\nFOR THE NEXT LEVEL?", out gm.changecarcoins, gm.changecarYES, gm.changecarNO);
         gm.changecarobj2 = Prompt(c, "changecarobj2", "CHANGE YOUR PLANE\nBEFORE THE RESTART?", out gm.changecarcoins2, gm.changecarRESTART, gm.onRestart2);
         gm.changecarobj3 = Prompt(c, "changecarobj3", "CHANGE YOUR PLANE\nBEFORE THE RESTART?", out gm.changecarcoins3, gm.changecarYESFAIL, gm.onRestart2);
+        foreach (var prompt in new[] { gm.changecarobj, gm.changecarobj2, gm.changecarobj3 }) prompt.AddComponent<FocusScope>();
 
         // Life animations over the fail panel.
         gm.minusoneliferestart = Flash(c, "minusoneliferestart", "-1 LIFE", new Color(1f, 0.3f, 0.35f));

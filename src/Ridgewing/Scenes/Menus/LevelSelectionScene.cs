@@ -47,7 +47,7 @@ public static class LevelSelectionScene
         levels.leveltext = level;
         levels.maptext = mapName;
         levels.unlocktext = unlock;
-        levels.audiosrc = canvas.AddComponent(new AudioSource());
+        levels.audiosrc = canvas.AddComponent(new AudioSource { Bus = AudioBus.Ui });
         levels.error = MenuSounds.Error;
         levels.bckgroundobj = backdrop;
         levels.LockBtn = lockButton;

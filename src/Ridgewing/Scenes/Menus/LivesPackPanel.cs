@@ -29,8 +29,8 @@ public static class LivesPackPanel
         var coins = MenuUi.Label(t, "textlifes", "", 24, MenuUi.Middle, new Vector2(0, -60), new Vector2(460, 36), new Color(0.85f, 0.9f, 1f));
         var wait = MenuUi.Label(t, "refill", "", 20, MenuUi.Middle, new Vector2(0, -92), new Vector2(480, 30), new Color(0.7f, 0.76f, 0.88f));
 
-        var cash = panel.AddComponent(new AudioSource { Clip = MenuSounds.Cash });
-        var error = panel.AddComponent(new AudioSource { Clip = MenuSounds.Error });
+        var cash = panel.AddComponent(new AudioSource { Bus = AudioBus.Ui, Clip = MenuSounds.Cash });
+        var error = panel.AddComponent(new AudioSource { Bus = AudioBus.Ui, Clip = MenuSounds.Error });
         var pack = panel.AddComponent(new lifespackmenu
         {
             cash = cash, error = error, lifes5obj = livesAdded, textlifes = coins, prizelifes = Price, extralifes = Lives,
@@ -43,6 +43,7 @@ public static class LivesPackPanel
         });
         MenuUi.Button(t, "buy", "BUY", MenuUi.Bottom, new Vector2(-120, 30), new Vector2(210, 76), MenuUi.Go, pack.packlifesdisable, 34);
         MenuUi.Button(t, "ok", "CLOSE", MenuUi.Bottom, new Vector2(120, 30), new Vector2(210, 76), MenuUi.Quiet, pack.ok, 30);
+        MenuUi.Dialog(panel, pack.ok);
         panel.SetActive(false);
         return pack;
     }

@@ -60,7 +60,8 @@ public static class MainMenuScene
 
         // Play, hidden for the first second.
         var play = MenuUi.Group(c, "playobj", MenuUi.Bottom, new Vector2(0, 168), new Vector2(340, 150));
-        MenuUi.Button(play.Transform, "play", "PLAY", MenuUi.Top, new Vector2(0, 0), new Vector2(340, 110), MenuUi.Play, menu.OnPlay, 60);
+        var playButton = MenuUi.Button(play.Transform, "play", "PLAY", MenuUi.Top, new Vector2(0, 0), new Vector2(340, 110), MenuUi.Play, menu.OnPlay, 60);
+        canvas.GetComponent<FocusScope>()!.first = playButton;
         MenuUi.Label(play.Transform, "cost", "a flight costs 1 life", 20, MenuUi.Bottom, new Vector2(0, 6), new Vector2(340, 28), new Color(0.95f, 0.95f, 1f));
         play.SetActive(false);
         MenuUi.Button(lives.Transform, "lifesbuy", "+", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(50, 50), MenuUi.Go, menu.lifesbuy, 38, pivot: new Vector2(1, 0.5f));
@@ -75,7 +76,7 @@ public static class MainMenuScene
         var animfive = MenuUi.Pop(c, "animfive", "+3 LIVES", new Color(0.4f, 1f, 0.5f), MenuUi.TopLeft, new Vector2(127, -225), 38, pivot: MenuUi.Middle);
         var lifes5 = MenuUi.Pop(c, "lifes5obj", "+" + LivesPackPanel.Lives + " LIVES", new Color(0.4f, 1f, 0.5f), MenuUi.TopLeft, new Vector2(127, -225), 38, pivot: MenuUi.Middle);
 
-        var errorSource = canvas.AddComponent(new AudioSource { Clip = MenuSounds.Error });
+        var errorSource = canvas.AddComponent(new AudioSource { Bus = AudioBus.Ui, Clip = MenuSounds.Error });
         var pack = LivesPackPanel.Build(c, lifes5);
         // Shown with the lives pack, under its panel.
         var zerolifes = MenuUi.Pop(c, "zerolifes", "NO LIVES LEFT", MenuUi.Heart, MenuUi.Middle, new Vector2(0, -300), 40);
@@ -85,7 +86,18 @@ public static class MainMenuScene
         var (vobj2, vobj2confirm) = Prompt(c, "vobj2", "RATE RIDGEWING",
             "If you like the game, a rating\nhelps us build more levels.", "RATE NOW", menu.ratenow, "NOT NOW", menu.rateNO);
 
+        MenuUi.Dialog(vobj, menu.subvideoNO);
+        MenuUi.Dialog(vobj2, menu.rateNO);
+
+        // Settings and quitting (the desktop has no other way out) under the lives; Esc asks before quitting too.
+        MenuUi.Button(c, "settingsbutton", "SETTINGS", MenuUi.TopLeft, new Vector2(20, -176), new Vector2(214, 52), MenuUi.Plain,
+            () => SettingsScreen.Open(canvas.Runtime), 24, pivot: MenuUi.TopLeft);
+        var quitPrompt = QuitPrompt(c);
+        MenuUi.Button(c, "quitbutton", "QUIT", MenuUi.TopLeft, new Vector2(20, -236), new Vector2(214, 52), MenuUi.Quiet,
+            () => quitPrompt.SetActive(true), 24, pivot: MenuUi.TopLeft);
+
         var loading = MenuUi.LoadingCover(c);
+        MenuUi.EscapeGoesBack(() => quitPrompt.SetActive(true), loading);
         // The life spent shows over the loading cover that comes up with it.
         var cashlife = MenuUi.Pop(c, "cashlife", "-1", MenuUi.Heart, MenuUi.TopLeft, new Vector2(127, -225), 40, "heart", MenuUi.Middle);
 
@@ -112,6 +124,22 @@ public static class MainMenuScene
     {
         var button = MenuUi.Button(parent, name, caption, MenuUi.Middle, new Vector2(x, 0), new Vector2(200, 52), new Color(0.1f, 0.16f, 0.28f, 0.88f), open, 22);
         button.GameObject.AddComponent(new delaybutton { imagebutton = button.GameObject.GetComponent<Image>(), button = button, time = 1.5f });
+    }
+
+    /// <summary>"Leave Ridgewing?" over a dim screen: quit ends the game (progress is saved on the way out), stay closes it.</summary>
+    static GameObject QuitPrompt(Transform canvas)
+    {
+        var prompt = MenuUi.FillGroup(canvas, "quitprompt");
+        MenuUi.Cover(prompt.Transform, "dim", MenuUi.Dim);
+        var card = MenuUi.Panel(prompt.Transform, "card", MenuUi.Middle, new Vector2(0, 10), new Vector2(520, 260), new Color(0.07f, 0.11f, 0.2f), 26f).GameObject.Transform;
+        MenuUi.Label(card, "title", "LEAVE RIDGEWING?", 38, MenuUi.Middle, new Vector2(0, 62), new Vector2(480, 50), MenuUi.Gold);
+        MenuUi.Label(card, "body", "Your progress is saved.", 24, MenuUi.Middle, new Vector2(0, 10), new Vector2(480, 34), Color.White);
+        MenuUi.Button(card, "quitgame", "QUIT", MenuUi.Bottom, new Vector2(-120, 30), new Vector2(210, 70), MenuUi.Heart,
+            () => prompt.Runtime.QuitRequested = true, 28);
+        var stay = MenuUi.Button(card, "stay", "STAY", MenuUi.Bottom, new Vector2(120, 30), new Vector2(210, 70), MenuUi.Go, () => prompt.SetActive(false), 28);
+        MenuUi.Dialog(prompt, () => prompt.SetActive(false), stay);
+        prompt.SetActive(false);
+        return prompt;
     }
 
     /// <summary>A prompt over a dim screen; its answer buttons (the second object) appear later.</summary>

@@ -52,7 +52,7 @@ public static class MapSelectionScene
         map.leveltext = name;
         map.locktext = lockText;
         map.totaltext = total;
-        map.audiosrc = canvas.AddComponent(new AudioSource());
+        map.audiosrc = canvas.AddComponent(new AudioSource { Bus = AudioBus.Ui });
         map.error = MenuSounds.Error;
         map.LockBtn = lockButton;
         map.selectBtn = select;

@@ -32,7 +32,8 @@ public static class MenuUi
         canvas.AddComponent(new Canvas { SortOrder = sortOrder });
         canvas.AddComponent(new CanvasScaler { ReferenceResolution = new Vector2(ScreenFit.SafeWidth, ScreenFit.SafeHeight) });
         canvas.AddComponent<ScreenFit>();
-        canvas.AddComponent(new AudioSource { Clip = MenuSounds.Click, Volume = 0.6f });
+        canvas.AddComponent(new AudioSource { Bus = AudioBus.Ui, Clip = MenuSounds.Click, Volume = 0.6f, PitchVariation = 0.04f, Overlap = true });
+        canvas.AddComponent(new FocusScope { root = true });
         return canvas;
     }
 
@@ -172,6 +173,10 @@ public static class MenuUi
         obj.SetActive(false);
         return obj;
     }
+
+    /// <summary>Makes a panel take the keys while it is shown; Esc / B run <paramref name="cancel"/> when given.</summary>
+    public static FocusScope Dialog(GameObject panel, Action? cancel = null, Button? first = null) =>
+        panel.AddComponent(new FocusScope { cancel = cancel, first = first });
 
     /// <summary>Esc runs the screen's back handler, except while <paramref name="busy"/> (the loading cover) is shown.</summary>
     public static void EscapeGoesBack(Action back, GameObject? busy)

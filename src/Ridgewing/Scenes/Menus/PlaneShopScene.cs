@@ -96,7 +96,7 @@ public static class PlaneShopScene
         backdrop.SetActive(false);
         var loading = MenuUi.LoadingCover(c);
 
-        var sounds = holder.AddComponent(new AudioSource());
+        var sounds = holder.AddComponent(new AudioSource { Bus = AudioBus.Ui });
         shop.textcoin = price;
         shop.mycoins = coins;
         shop.select = select;

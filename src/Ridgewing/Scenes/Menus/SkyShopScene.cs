@@ -40,7 +40,7 @@ public static class SkyShopScene
         shop.mycoins = coins;
         shop.select = select;
         shop.locked = locked;
-        shop.playsource = cards.AddComponent(new AudioSource());
+        shop.playsource = cards.AddComponent(new AudioSource { Bus = AudioBus.Ui });
         shop.cash = MenuSounds.Cash;
         shop.error = MenuSounds.Error;
         shop.loadingobj = loading;

@@ -57,7 +57,9 @@ public static class ChaseCameraBuilder
         var views = Views(size);
         camObj.Transform.LocalPosition = views[5].Eye;
         camObj.Transform.LocalRotation = Rotations.LookRotation(views[5].LookAt - views[5].Eye, Vector3.UnitY);
-        var camera = camObj.AddComponent(new Camera { FieldOfView = 50f, Near = 0.5f, Far = 14000f });
+        float offset = Ridgewing.Settings.PlayerSettings.Now.FieldOfView;
+        var camera = camObj.AddComponent(new Camera { FieldOfView = 50f + offset, Near = 0.5f, Far = 14000f });
+        camObj.AddComponent(new FieldOfViewSetting { applied = offset });
 
         var follower = new AutoCam { m_TurnSpeed = 4f, m_RollSpeed = 0.9f, m_SpinTurnLimit = 140f };
         for (int v = 0; v < views.Length; v++)

@@ -248,8 +248,8 @@ public static class PlaneBuilder
         reset.AddComponent(new ParticleBurst { Duration = 0.35f });
         reset.SetActive(false);
 
-        var planesource = new GameObject("planesource", root.Transform).AddComponent(new AudioSource { Volume = 0.9f });
-        var crashsource = new GameObject("crashsource", root.Transform).AddComponent(new AudioSource { Volume = 1f });
+        var planesource = new GameObject("planesource", root.Transform).AddComponent(new AudioSource { Volume = 0.8f, Overlap = true });
+        var crashsource = new GameObject("crashsource", root.Transform).AddComponent(new AudioSource { Volume = 0.9f, PitchVariation = 0.06f });
 
         var controller = root.AddComponent(new AeroplaneController
         {
@@ -258,14 +258,14 @@ public static class PlaneBuilder
             takeoffsnd = sounds.Takeoff, flipsnd = sounds.Flip, crashaudio = sounds.Crash, teleportaudio = sounds.Teleport,
             m_MaxEnginePower = d.EnginePower,
             maxvelocity = d.EnginePower + FlightTuning.BoostEngineExtra,
-            maxfov = FlightTuning.BoostFieldOfView,
+            maxfov = FlightTuning.BoostFieldOfView + Ridgewing.Settings.PlayerSettings.Now.FieldOfView,
         });
         FlightTuning.Apply(controller, FlightTuning.BoxInertia(FlightTuning.Mass, box.Size, box.Center));
         root.AddComponent(new AeroplaneUserControl4Axis { maxRollAngle = FlightTuning.MaxBankAngle, maxPitchAngle = FlightTuning.MaxPitchAngle });
         foreach (var (propeller, blur) in model.Propellers)
             root.AddComponent(new AeroplanePropellerAnimator { m_PropellorModel = propeller, m_PropellorBlur = blur, m_PropellorBlurTextures = model.BlurMaterials });
         root.AddComponent(new AeroplaneControlSurfaceAnimator { m_ControlSurfaces = model.Surfaces });
-        root.AddComponent(new AeroplaneAudio { m_EngineSound = sounds.EngineLoop, m_WindSound = sounds.WindLoop });
+        root.AddComponent(new AeroplaneAudio());
         root.AddComponent(new AeroplaneTrailAnimator { trails = trailsrotate });
 
         return new PlayerPlane { Root = root, Body = body, Controller = controller, Collider = colliderObj, Model = model };

@@ -1,10 +1,12 @@
 using Ridgewing.Engine;
+using static Ridgewing.Engine.Synth;
 
 namespace Ridgewing.Scenes.Sounds;
 
 /// <summary>
-/// The plane's sounds, all synthesized: the take-off, flip, crash and reset effects and the engine and wind
-/// loops (whole numbers of cycles, so they loop without a click). Clips are immutable and made once per process.
+/// The plane's effects, all synthesized: take-off, flip, crash and reset. (The engine and the wind are made
+/// while they play, by <see cref="Flight.EngineSound"/> and <see cref="Flight.WindSound"/>.) Clips are
+/// immutable and made once per process.
 /// </summary>
 public sealed class FlightSounds
 {
@@ -13,105 +15,62 @@ public sealed class FlightSounds
     /// <summary>The one set of flight sounds.</summary>
     public static FlightSounds Shared => s_shared.Value;
 
+    /// <summary>Every clip's recipe, for building and for measuring.</summary>
+    public static readonly IReadOnlyList<ClipRecipe> Recipes =
+    [
+        new("takeoffsnd", MakeTakeoff),
+        new("flipsnd", MakeFlip),
+        new("crashaudio", MakeCrash),
+        new("teleportaudio", MakeTeleport),
+    ];
+
     FlightSounds()
     {
-        Takeoff = Synth.Clip("takeoffsnd", MakeTakeoff());
-        Flip = Synth.Clip("flipsnd", MakeFlip());
-        Crash = Synth.Clip("crashaudio", MakeCrash());
-        Teleport = Synth.Clip("teleportaudio", MakeTeleport());
-        EngineLoop = Synth.Clip("engineloop", MakeEngineLoop());
-        WindLoop = Synth.Clip("windloop", MakeWindLoop());
+        var c = Recipes.Select(r => r.Build()).ToArray();
+        (Takeoff, Flip, Crash, Teleport) = (c[0], c[1], c[2], c[3]);
     }
 
     public AudioClip Takeoff { get; }
     public AudioClip Flip { get; }
     public AudioClip Crash { get; }
     public AudioClip Teleport { get; }
-    public AudioClip EngineLoop { get; }
-    public AudioClip WindLoop { get; }
-
-    const int Rate = Synth.Rate;
-
-    static float[] Multiply(float[] s, Func<float, float> gainAt)
-    {
-        var o = (float[])s.Clone();
-        for (int i = 0; i < o.Length; i++) o[i] *= gainAt(i / (float)Rate);
-        return o;
-    }
-
-    static float[] Scale(float[] s, float gain) => Multiply(s, _ => gain);
-
-    /// <summary>Crossfades the last <paramref name="fade"/> seconds into the start, so noise loops seamlessly.</summary>
-    static float[] Loop(float[] s, float fade)
-    {
-        int f = (int)(fade * Rate);
-        int n = s.Length - f;
-        var o = new float[n];
-        Array.Copy(s, o, n);
-        for (int i = 0; i < f; i++)
-        {
-            float t = i / (float)f;
-            o[i] = s[i] * t + s[n + i] * (1 - t);
-        }
-        return o;
-    }
 
     /// <summary>A rising roar with a whoosh, topped by a two-note chime: the plane is off the ground.</summary>
     static float[] MakeTakeoff()
     {
-        var roar = Synth.Envelope(Synth.Mix(Synth.Sweep(70, 190, 1.5f, Synth.Wave.Saw, 0.22f), Synth.Sweep(140, 380, 1.5f, Synth.Wave.Square, 0.06f)), 0.15f, 0.5f);
-        var whoosh = Multiply(Synth.Noise(1.5f, 0.5f, 0.9f, seed: 11), t => MathF.Sin(MathF.PI * Math.Min(1f, t / 1.5f)));
-        var chime = Synth.Concat(Synth.Silence(0.55f), Synth.Decay(Synth.Tone(880, 0.25f, Synth.Wave.Triangle, 0.28f), 9f), Synth.Decay(Synth.Tone(1318.5f, 0.45f, Synth.Wave.Triangle, 0.28f), 6f));
-        return Synth.Mix(roar, whoosh, chime);
+        var roar = Envelope(Mix(Sweep(70, 190, 1.5f, Wave.Saw, 0.22f), Sweep(140, 380, 1.5f, Wave.Square, 0.06f)), 0.15f, 0.5f);
+        var whoosh = Shape(Noise(1.5f, 0.5f, 0.9f, seed: 11), t => MathF.Sin(MathF.PI * Math.Min(1f, t / 1.5f)));
+        var chime = Concat(Silence(0.55f), Decay(Tone(880, 0.25f, Wave.Triangle, 0.28f), 9f), Decay(Tone(1318.5f, 0.45f, Wave.Triangle, 0.28f), 6f));
+        return Normalize(Mix(roar, whoosh, chime), 0.7f);
     }
 
     /// <summary>A quick swoosh that sweeps up: the plane rolls over.</summary>
     static float[] MakeFlip()
     {
-        var swoosh = Multiply(Synth.Noise(0.7f, 0.7f, 0.75f, seed: 23), t => MathF.Sin(MathF.PI * Math.Min(1f, t / 0.7f)));
-        var zoom = Synth.Envelope(Synth.Sweep(300, 1250, 0.7f, Synth.Wave.Sine, 0.25f), 0.05f, 0.3f);
-        return Synth.Mix(swoosh, zoom);
+        var swoosh = Shape(Noise(0.7f, 0.7f, 0.75f, seed: 23), t => MathF.Sin(MathF.PI * Math.Min(1f, t / 0.7f)));
+        var zoom = Envelope(Sweep(300, 1250, 0.7f, Wave.Sine, 0.25f), 0.05f, 0.3f);
+        return Normalize(Mix(swoosh, zoom), 0.6f);
     }
 
     /// <summary>A thud with a crunch and a metal clank.</summary>
     static float[] MakeCrash()
     {
-        var thud = Synth.Decay(Synth.Sweep(90, 35, 0.9f, Synth.Wave.Sine, 0.8f), 5f);
-        var crunch = Synth.Decay(Synth.Noise(0.9f, 0.8f, 0.55f, seed: 5), 6f);
-        var clank = Synth.Decay(Synth.Mix(Synth.Tone(183, 0.5f, Synth.Wave.Square, 0.12f), Synth.Tone(467, 0.5f, Synth.Wave.Square, 0.08f)), 11f);
-        return Synth.Mix(thud, crunch, clank);
+        var thud = Decay(Sweep(90, 35, 0.9f, Wave.Sine, 0.8f), 5f);
+        var crunch = Decay(Noise(0.9f, 0.8f, 0.55f, seed: 5), 6f);
+        var clank = Decay(Mix(Tone(183, 0.5f, Wave.Square, 0.12f), Tone(467, 0.5f, Wave.Square, 0.08f)), 11f);
+        return Normalize(Mix(thud, crunch, clank), 0.75f);
     }
 
     /// <summary>A shimmering climb of tones: the plane is set level again.</summary>
     static float[] MakeTeleport()
     {
-        var sweep = Multiply(Synth.Envelope(Synth.Sweep(320, 1900, 0.8f, Synth.Wave.Sine, 0.3f), 0.02f, 0.25f), t => 0.65f + 0.35f * MathF.Sin(t * MathF.Tau * 18f));
-        var notes = Synth.Concat(
-            Synth.Decay(Synth.Tone(1046.5f, 0.12f, Synth.Wave.Triangle, 0.18f), 14f),
-            Synth.Decay(Synth.Tone(1318.5f, 0.12f, Synth.Wave.Triangle, 0.18f), 14f),
-            Synth.Decay(Synth.Tone(1568f, 0.12f, Synth.Wave.Triangle, 0.18f), 14f),
-            Synth.Decay(Synth.Tone(2093f, 0.44f, Synth.Wave.Triangle, 0.2f), 7f));
-        var sparkle = Synth.Decay(Synth.Noise(0.8f, 0.12f, 0f, seed: 9), 4f);
-        return Synth.Mix(sweep, notes, sparkle);
-    }
-
-    /// <summary>One second of a four-cylinder engine at idle (the source's pitch raises it): whole cycles only.</summary>
-    static float[] MakeEngineLoop()
-    {
-        const float seconds = 1f;
-        var fundamental = Synth.Tone(55, seconds, Synth.Wave.Saw, 0.32f);
-        var body = Synth.Tone(110, seconds, Synth.Wave.Square, 0.08f);
-        var sub = Synth.Tone(27, seconds, Synth.Wave.Sine, 0.25f);
-        var firing = Multiply(Synth.Mix(fundamental, body, sub), t => 0.7f + 0.3f * MathF.Sin(t * MathF.Tau * 22f));
-        var rumble = Loop(Synth.Noise(seconds + 0.1f, 0.12f, 0.85f, seed: 3), 0.1f);
-        return Scale(Synth.Mix(firing, rumble), 0.9f);
-    }
-
-    /// <summary>Two seconds of airflow: dull noise that swells and fades once, crossfaded at its ends.</summary>
-    static float[] MakeWindLoop()
-    {
-        var air = Synth.Noise(2.15f, 0.7f, 0.96f, seed: 17);
-        var swell = Multiply(air, t => 0.75f + 0.25f * MathF.Sin(t * MathF.Tau * 0.5f));
-        return Loop(swell, 0.15f);
+        var sweep = Shape(Envelope(Sweep(320, 1900, 0.8f, Wave.Sine, 0.3f), 0.02f, 0.25f), t => 0.65f + 0.35f * MathF.Sin(t * MathF.Tau * 18f));
+        var notes = Concat(
+            Decay(Tone(1046.5f, 0.12f, Wave.Triangle, 0.18f), 14f),
+            Decay(Tone(1318.5f, 0.12f, Wave.Triangle, 0.18f), 14f),
+            Decay(Tone(1568f, 0.12f, Wave.Triangle, 0.18f), 14f),
+            Decay(Tone(2093f, 0.44f, Wave.Triangle, 0.2f), 7f));
+        var sparkle = Decay(Noise(0.8f, 0.12f, 0f, seed: 9), 4f);
+        return Normalize(Mix(sweep, notes, sparkle), 0.6f);
     }
 }

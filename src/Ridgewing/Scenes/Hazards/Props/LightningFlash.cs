@@ -30,7 +30,10 @@ public sealed class LightningFlash : Behaviour
         Transform.Position = spot;
         Transform.Rotation = Rotations.Euler(0, Random.Range(0f, 360f), 0);
         Runtime.Render.Flash = 1f;
-        thunder.Play();
+        // The thunder comes from the strike, as late as sound takes to travel from it.
+        thunder.Transform.Position = spot + Vector3.UnitY * 300f;
+        var ear = Camera.Main?.Transform.Position ?? p.Position;
+        thunder.PlayDelayed(Vector3.Distance(ear, thunder.Transform.Position) / Spatial.SpeedOfSound);
     }
 
     public override void OnUpdate()

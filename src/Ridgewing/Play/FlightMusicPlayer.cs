@@ -1,0 +1,30 @@
+using Ridgewing.Engine;
+
+namespace Ridgewing.Play;
+
+/// <summary>
+/// The music of a flight: it plays from the level's start, gives way (fading) while the hazard music or
+/// the disco plays, and fades out for good under the win and fail panels.
+/// </summary>
+public sealed class FlightMusicPlayer : Behaviour
+{
+    public Gamemanagermain gamemain = null!;
+
+    AudioSource _source = null!;
+
+    public override void OnCreated() => _source = GetComponent<AudioSource>()!;
+
+    public override void OnUpdate()
+    {
+        var gm = gamemain;
+        bool ended = Shown(gm.levelcompletepanel) || Shown(gm.levelfailpanel);
+        bool otherMusic = Sounding(gm.musicmonster) || Sounding(gm.buttondiscomusic);
+        bool wanted = !ended && !otherMusic;
+        if (wanted && !_source.IsPlaying) _source.Play();
+        else if (!wanted && _source.IsPlaying) _source.Stop();
+    }
+
+    static bool Shown(GameObject? o) => o.Exists() && o!.ActiveInHierarchy;
+
+    static bool Sounding(GameObject? o) => Shown(o) && o!.GetComponent<AudioSource>() is { IsPlaying: true };
+}
