@@ -47,6 +47,7 @@ public sealed class DesktopHost
         if (_rt.Time.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        DisplayCheck.CloseProbe(); // the window holds its own connection now
         if (!Raylib.IsWindowReady())
         {
             log.Error($"No window could be opened: {DisplayCheck.Advice}");

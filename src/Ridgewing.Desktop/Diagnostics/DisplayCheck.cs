@@ -34,20 +34,33 @@ public static class DisplayCheck
         };
     }
 
-    /// <summary>Connects to the X server named by DISPLAY and closes again; null when there is no X11 library.</summary>
+    static nint s_probe;
+
+    /// <summary>
+    /// Connects to the X server named by DISPLAY; null when there is no X11 library. The connection stays
+    /// open until <see cref="CloseProbe"/>, after the window has its own: an X server such as xvfb-run's
+    /// resets when its last client leaves, and a window opened during that reset fails like no display at all.
+    /// </summary>
     static bool? CanOpenX11Display()
     {
+        if (s_probe != 0) return true;
         try
         {
-            nint connection = XOpenDisplay(0);
-            if (connection == 0) return false;
-            XCloseDisplay(connection);
-            return true;
+            s_probe = XOpenDisplay(0);
+            return s_probe != 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return null;
         }
+    }
+
+    /// <summary>Closes the check's connection to the X server (once the window is open, or could not be).</summary>
+    public static void CloseProbe()
+    {
+        if (s_probe == 0) return;
+        XCloseDisplay(s_probe);
+        s_probe = 0;
     }
 
     [DllImport("libX11.so.6")]

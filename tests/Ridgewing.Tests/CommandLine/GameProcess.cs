@@ -15,15 +15,25 @@ sealed class GameProcess : IDisposable
         _stderr = process.StandardError.ReadToEndAsync();
     }
 
-    /// <summary>Starts the game with <paramref name="args"/>; <paramref name="unset"/> names environment variables the game must not see.</summary>
-    public static GameProcess Start(IEnumerable<string> args, IEnumerable<string>? unset = null, IDictionary<string, string>? set = null)
+    /// <summary>
+    /// Starts the game with <paramref name="args"/>; <paramref name="unset"/> names environment variables the
+    /// game must not see, <paramref name="wrapper"/> a command that runs it (xvfb-run -a).
+    /// </summary>
+    public static GameProcess Start(IEnumerable<string> args, IEnumerable<string>? unset = null, IDictionary<string, string>? set = null, string[]? wrapper = null)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        // A wrapper (xvfb-run -a) runs the game inside it.
+        var start = new ProcessStartInfo(wrapper is { Length: > 0 } ? wrapper[0] : dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (wrapper is { Length: > 0 })
+        {
+            foreach (var a in wrapper.Skip(1)) start.ArgumentList.Add(a);
+            start.ArgumentList.Add(dotnet);
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Ridgewing.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var name in unset ?? []) start.Environment.Remove(name);

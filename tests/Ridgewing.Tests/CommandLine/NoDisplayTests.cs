@@ -30,4 +30,30 @@ public class NoDisplayTests
         }
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }
+
+    static string? OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
+
+    [Fact]
+    public void A_windowed_start_on_a_fresh_virtual_display_opens_its_window()
+    {
+        // The display check connects to the X server before the window does; a server that resets when its
+        // last client leaves (xvfb-run's) must not be left without one in between, or the window fails to open.
+        if (OnPath("xvfb-run") is not { } xvfbRun)
+        {
+            Console.WriteLine("skipped: no xvfb-run on PATH");
+            return;
+        }
+        string dir = Path.Combine(Path.GetTempPath(), "rw-xvfb-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            for (int run = 0; run < 2; run++)
+            {
+                using var game = GameProcess.Start(["--frames", "20", "--data-dir", dir], wrapper: [xvfbRun, "-a"]);
+                var (code, output, error) = game.Wait(TimeSpan.FromMinutes(2));
+                Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+            }
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
 }
