@@ -67,7 +67,7 @@ public static class Oscillator
         double s1 = Math.Sin(theta), c2 = 2 * Math.Cos(theta);
         double prev = 0, cur = s1, sum = 0;
         double fadeStart = FadeFrom * bandRate, fadeEnd = Limit * bandRate;
-        int max = maxHarmonic > 0 ? maxHarmonic : wave == Synth.Wave.Triangle ? 15 : (int)BlendTo + 1;
+        int max = maxHarmonic > 0 ? maxHarmonic : wave == Synth.Wave.Triangle ? 63 : (int)BlendTo + 1;
         for (int k = 1; k <= max; k++)
         {
             double f = k * hz;

@@ -56,20 +56,67 @@ public static class Synth
 
     public static float[] Tone(float hz, float seconds, Wave wave = Wave.Sine, float volume = 0.5f) => Sweep(hz, hz, seconds, wave, volume);
 
-    /// <summary>A tone whose frequency <paramref name="hz"/>(t) and level <paramref name="level"/>(t) follow functions of time (seconds).</summary>
+    /// <summary>
+    /// A tone whose frequency <paramref name="hz"/>(t) and level <paramref name="level"/>(t) follow functions
+    /// of time (seconds). The phase follows the frequency by the trapezoid rule, exact for a linear sweep.
+    /// Square and saw waves are drawn at twice the rate and filtered down, so that what their low tones'
+    /// corrected edges still fold back lands above the band and is filtered out.
+    /// </summary>
     public static float[] Voice(float seconds, Func<float, float> hz, Func<float, float> level, Wave wave = Wave.Sine)
     {
-        int rate = Rate, n = Samples(seconds);
-        var s = new float[n];
+        int n = Samples(seconds);
+        bool twice = t_drawing == Drawing.BandLimited && wave is Wave.Square or Wave.Saw;
+        int factor = twice ? 2 : 1, delay = twice ? HalfBand.Length / 2 : 0;
+        double rate = Rate * (double)factor;
+        int m = n * factor + (twice ? HalfBand.Length - 1 : 0);
+        var drawn = new float[m];
+        // Sample j is at time (j − delay) / rate; the phase is 0 at time 0.
         double phase = 0;
+        float Hz(int j) => hz(MathF.Max(0f, (float)((j - delay) / rate)));
+        for (int j = delay - 1; j >= 0; j--) drawn[j] = 0; // before the start: silence (the edge ramp covers it)
+        for (int j = delay; j < m; j++)
+        {
+            float t = (float)((j - delay) / rate);
+            float f = Hz(j);
+            drawn[j] = (twice ? Oscillator.Value(wave, phase, f, (int)rate, Rate) : Osc(wave, phase, f)) * level(t);
+            phase += 0.5 * (f + Hz(j + 1)) / rate;
+        }
+        if (!twice) return Edges(drawn);
+        var s = new float[n];
         for (int i = 0; i < n; i++)
         {
-            float t = i / (float)rate;
-            float f = hz(t);
-            s[i] = Osc(wave, phase, f) * level(t);
-            phase += f / (double)rate;
+            double sum = 0;
+            int at = 2 * i;
+            for (int k = 0; k < HalfBand.Length; k++) sum += HalfBand[k] * drawn[at + k];
+            s[i] = (float)sum;
         }
         return Edges(s);
+    }
+
+    /// <summary>The low-pass that takes a tone drawn at twice the rate down to the rate: flat to 17.6 kHz, 60 dB down from 22 kHz.</summary>
+    static readonly double[] HalfBand = MakeHalfBand(73, 19.8 / 88.2, 5.65);
+
+    static double[] MakeHalfBand(int taps, double cutoff, double beta)
+    {
+        var h = new double[taps];
+        int mid = taps / 2;
+        double BesselI0(double x)
+        {
+            double sum = 1, term = 1;
+            for (int k = 1; k < 30; k++) { term *= x / (2 * k) * (x / (2 * k)); sum += term; }
+            return sum;
+        }
+        double total = 0;
+        for (int i = 0; i < taps; i++)
+        {
+            int d = i - mid;
+            double sinc = d == 0 ? 2 * cutoff : Math.Sin(2 * Math.PI * cutoff * d) / (Math.PI * d);
+            double r = d / (double)mid;
+            h[i] = sinc * BesselI0(beta * Math.Sqrt(Math.Max(0, 1 - r * r))) / BesselI0(beta);
+            total += h[i];
+        }
+        for (int i = 0; i < taps; i++) h[i] /= total;
+        return h;
     }
 
     /// <summary>White noise, optionally low-passed (0 none .. 0.99 very dull); the low-pass is set for the game's rate.</summary>
@@ -130,6 +177,15 @@ public static class Synth
         int rate = Rate;
         float floor = MathF.Exp(-perSecond * (o.Length - 1) / rate);
         for (int i = 0; i < o.Length; i++) o[i] *= (MathF.Exp(-perSecond * i / rate) - floor) / (1f - floor + 1e-9f);
+        return o;
+    }
+
+    /// <summary>A one-pole low-pass over a clip (0 none .. 0.99 very dull), for smoothing noise further.</summary>
+    public static float[] LowPass(float[] s, float coefficient)
+    {
+        var o = new float[s.Length];
+        float y = 0;
+        for (int i = 0; i < s.Length; i++) o[i] = y = y * coefficient + s[i] * (1 - coefficient);
         return o;
     }
 

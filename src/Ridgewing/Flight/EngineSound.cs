@@ -17,7 +17,7 @@ public sealed class EngineSound : ISoundGenerator
     public float TargetLevel;
 
     double _hz = 26, _load, _level, _phase, _subPhase, _propPhase;
-    float _lowA, _lowB, _lowC, _hiss;
+    float _lowA, _lowB, _lowC, _hiss, _hiss2;
     uint _noise = 0x9E3779B9u;
 
     public void Render(Span<float> mono, int sampleRate)
@@ -49,7 +49,7 @@ public sealed class EngineSound : ISoundGenerator
 
             _noise = _noise * 1664525u + 1013904223u;
             float white = (_noise >> 8) / (float)(1 << 23) - 1f;
-            float hiss = OnePole(ref _hiss, white, 900 + 1500 * load, sampleRate) * (0.25f + 0.75f * pulse);
+            float hiss = OnePole(ref _hiss2, OnePole(ref _hiss, white, 900 + 1500 * load, sampleRate), 1200 + 1500 * load, sampleRate) * (0.25f + 0.75f * pulse) * 1.6f;
 
             double wIdle = 1 - Smooth(0.05, 0.55, load);
             double wRoar = Smooth(0.0, 0.45, load) * (1 - 0.4 * Smooth(0.7, 1.2, load));

@@ -14,7 +14,7 @@ public sealed class WindSound : ISoundGenerator
     public float TargetLevel;
 
     double _speed, _level, _gustPhase;
-    float _low1, _band, _bandLow, _rumble;
+    float _low1, _band, _bandLow, _rumble, _soft1, _soft2;
     uint _noise = 0x2545F491u;
 
     public void Render(Span<float> mono, int sampleRate)
@@ -42,7 +42,11 @@ public sealed class WindSound : ISoundGenerator
 
             float gust = 0.8f + 0.2f * (float)(Math.Sin(_gustPhase * Math.Tau) * Math.Sin(_gustPhase * 0.37 * Math.Tau));
             _gustPhase += 0.23 / sampleRate;
-            mono[i] = (float)((_band * 0.9f + _low1 * 2.2f) * gust * _level);
+            // Two gentle low-passes above the band take the hiss off the top: air, not static.
+            float soft = (float)(1 - Math.Exp(-Math.Tau * Math.Min(centre * 2.5, 9000) / sampleRate));
+            _soft1 += (_band - _soft1) * soft;
+            _soft2 += (_soft1 - _soft2) * soft;
+            mono[i] = (float)((_soft2 * 1.2f + _low1 * 2.2f) * gust * _level);
         }
     }
 }

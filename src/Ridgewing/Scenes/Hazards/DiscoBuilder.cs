@@ -60,7 +60,7 @@ public static class DiscoBuilder
     public static GameObject Music()
     {
         var music = new GameObject("buttondiscomusic");
-        music.AddComponent(new AudioSource { Clip = HazardSounds.DiscoMusic, Loop = true, Volume = 0.6f, Bus = AudioBus.Music, FadeOutSeconds = 0.8f });
+        music.AddComponent(new AudioSource { Clip = HazardSounds.DiscoMusic, Loop = true, Volume = 1f, Bus = AudioBus.Music, FadeOutSeconds = 0.8f });
         return music;
     }
 

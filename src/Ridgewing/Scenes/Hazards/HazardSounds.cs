@@ -81,8 +81,8 @@ public static class HazardSounds
     static float[] TornadoHowl()
     {
         const float len = 6f, fade = 0.3f;
-        var roar = Synth.Noise(len + fade, 0.8f, 0.985f, seed: 14);
-        var howl = Synth.Noise(len + fade, 0.35f, 0.9f, seed: 15);
+        var roar = Synth.LowPass(Synth.Noise(len + fade, 0.8f, 0.985f, seed: 14), 0.9f);
+        var howl = Synth.LowPass(Synth.Noise(len + fade, 0.6f, 0.975f, seed: 15), 0.9f);
         var swirl = Synth.Shape(howl, t => 0.5f + 0.5f * MathF.Sin(MathF.Tau * 3 * t / len));
         var body = Synth.Shape(roar, t => 0.8f + 0.2f * MathF.Sin(MathF.Tau * t / len));
         return Clip(Synth.Loop(Synth.Mix(body, swirl), fade), 0.6f);
@@ -145,8 +145,8 @@ public static class HazardSounds
         // Four seconds, and a fifth of a second more that is crossfaded into the start: the noise joins
         // without a seam, and the hum and the swell, whole cycles of the four seconds, join in phase.
         const float len = 4f, fade = 0.2f;
-        var roar = Synth.Noise(len + fade, 0.55f, 0.985f, seed: 71);
-        var hiss = Synth.Noise(len + fade, 0.1f, 0.7f, seed: 72);
+        var roar = Synth.LowPass(Synth.Noise(len + fade, 0.55f, 0.985f, seed: 71), 0.8f);
+        var hiss = Synth.LowPass(Synth.Noise(len + fade, 0.1f, 0.9f, seed: 72), 0.8f);
         var hum = Synth.Voice(len + fade, t => 62f + 6f * MathF.Sin(MathF.Tau * t / len), _ => 0.25f, Synth.Wave.Triangle);
         var swell = Synth.Shape(Synth.Mix(roar, hiss, hum), t => 0.75f + 0.25f * MathF.Sin(MathF.Tau * 2 * t / len));
         return Clip(Synth.Loop(swell, fade), 0.6f);

@@ -29,8 +29,8 @@ public static class BoostMenuBuilder
         var canvas = Canvas("boostcanvas", 4);
         var c = canvas.Transform;
         var audio = new GameObject("boostaudio");
-        var cash = audio.AddComponent(new AudioSource { Bus = AudioBus.Ui, Clip = sounds.MenuCash });
-        var error = audio.AddComponent(new AudioSource { Bus = AudioBus.Ui, Clip = sounds.MenuError });
+        var cash = audio.AddComponent(new AudioSource { Bus = AudioBus.Ui, Clip = sounds.MenuCash, Volume = 0.5f, Overlap = true });
+        var error = audio.AddComponent(new AudioSource { Bus = AudioBus.Ui, Clip = sounds.MenuError, Volume = 0.5f });
 
         // ---- the pre-flight menu: 520 × 380 before its own scale ----
         gm.boostmenu1background = Backdrop(c, "boostmenu1background");

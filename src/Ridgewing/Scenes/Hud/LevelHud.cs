@@ -93,7 +93,7 @@ public static class LevelHud
         gm.time321 = new GameObject("time321", sources.Transform);
         gm.time321.AddComponent(new AudioSource { Bus = AudioBus.Ui, Overlap = true, Volume = 0.8f });
         gm.musicmonster = new GameObject("musicmonster", sources.Transform);
-        gm.musicmonster.AddComponent(new AudioSource { Clip = sounds.MonsterMusic, Loop = true, Volume = 0.6f, Bus = AudioBus.Music, FadeOutSeconds = 0.8f });
+        gm.musicmonster.AddComponent(new AudioSource { Clip = sounds.MonsterMusic, Loop = true, Volume = 0.9f, Bus = AudioBus.Music, FadeOutSeconds = 0.8f });
         var flightMusic = new GameObject("flightmusic", sources.Transform);
         flightMusic.AddComponent(new AudioSource { Clip = sounds.FlightTune, Loop = true, Volume = 1f, Bus = AudioBus.Music, FadeOutSeconds = 1.5f });
         flightMusic.AddComponent(new FlightMusicPlayer { gamemain = gm });

@@ -37,7 +37,7 @@ public sealed class LevelSounds
             Envelope(Sweep(349, 220, 0.8f, Wave.Saw, 0.25f), 0.01f, 0.3f)), 0.01f, 0.3f), 0.6f), Jingle: true),
         // The ring's boost: a rising rush.
         new("turbosnd", () => Normalize(Envelope(Mix(
-            Sweep(180, 900, 0.6f, Wave.Saw, 0.2f), Noise(0.6f, 0.25f, 0.6f, 7)), 0.02f, 0.25f), 0.5f)),
+            Sweep(420, 1260, 0.6f, Wave.Saw, 0.2f), Sweep(210, 630, 0.6f, Wave.Sine, 0.2f), Noise(0.6f, 0.25f, 0.6f, 7)), 0.02f, 0.25f), 0.5f)),
         new("winmoretime", () => Normalize(Envelope(Concat(
             Decay(Tone(784, 0.1f, Wave.Square, 0.2f), 3f), Decay(Tone(988, 0.1f, Wave.Square, 0.2f), 3f), Decay(Tone(1175, 0.1f, Wave.Square, 0.2f), 3f),
             Decay(Tone(1568, 0.35f, Wave.Square, 0.2f), 4f)), 0.005f, 0.15f), 0.5f)),

@@ -57,7 +57,7 @@ public sealed record AudioFigures
     public void Print(TextWriter o)
     {
         static string F(double v) => double.IsNegativeInfinity(v) ? "silent" : v.ToString("0.0", CultureInfo.InvariantCulture);
-        static string S((float Step, string Name) s) => s.Step.ToString("0.0000", CultureInfo.InvariantCulture) + (s.Name.Length > 0 ? $" ({s.Name})" : "");
+        static string S((float Step, string Name) s) => s.Step.ToString("0.0000", CultureInfo.InvariantCulture) + (s.Name is { Length: > 0 } ? $" ({s.Name})" : "");
         o.WriteLine($"seconds {Seconds.ToString("0.0", CultureInfo.InvariantCulture)}, clipped samples {Clipped}, peak {F(PeakDb)} dBFS, limiter down more than 1 dB {(LimitedShare * 100).ToString("0.0", CultureInfo.InvariantCulture)} % of the time");
         o.WriteLine($"largest step: start {S(WorstStart)}, stop {S(WorstStop)}, end {S(WorstEnd)}, loop seam {S(WorstSeam)}");
         o.WriteLine($"loudness (gated, dBFS): effects {F(EffectsDb)}, music {F(MusicDb)}, ui {F(UiDb)}; at cruise engine {F(EngineDb)}, wind {F(WindDb)}");

@@ -60,10 +60,11 @@ public static class AudioRender
         var cruise = new List<bool>();
         float limit = request.Seconds > 0 ? request.Seconds : MaxSeconds;
         float time = 0, endedAt = float.NaN, airborneSince = float.NaN;
-        while (time < limit)
+        int frameCount = (int)MathF.Round(limit * 60f);
+        for (int frame = 0; frame < frameCount; frame++)
         {
             session.Host.Step();
-            time += Frame;
+            time = (frame + 1) * Frame;
             bool ended = gm != null && (gm.levelcompletepanel.ActiveInHierarchy || gm.levelfailpanel.ActiveInHierarchy);
             if (ended && float.IsNaN(endedAt)) endedAt = time;
             if (request.Seconds <= 0 && !float.IsNaN(endedAt) && time > endedAt + AfterEnd) break;

@@ -31,8 +31,7 @@ public sealed record ClipFigure(string Name, bool Loop, float Peak, float EdgeSt
     /// Alias energy against the fundamental, in dB. The clip's tones (noise left out) are drawn twice at the
     /// game's rate: as the game draws them, and as the ideal, summed from every harmonic under the band
     /// limit, so nothing can fold back. Whatever differs under 17.6 kHz (40 % of the rate, where the game
-    /// keeps every harmonic whole) is counted as alias, including any harmonic the game's drawing dulls;
-    /// only an overall gain between the two is allowed for. The fundamental is the ideal's strongest partial: its largest spectral
+    /// keeps every harmonic whole) and that no short linear filter of the ideal explains is counted as alias. The fundamental is the ideal's strongest partial: its largest spectral
     /// peak, with the bins beside it.
     /// </summary>
     public static double MeasureAlias(ClipRecipe recipe, bool naive = false)
@@ -45,22 +44,19 @@ public sealed record ClipFigure(string Name, bool Loop, float Peak, float EdgeSt
         // Up to where the game keeps every harmonic at full strength: above it both drawings let the top
         // harmonics fade out, each its own way, which is no alias.
         int top = (int)(Oscillator.FadeFrom * n);
-        // A recipe that sets its peak scales the two drawings a little differently (the ideal's edges ring
-        // higher): one gain, fitted by least squares, takes that out before comparing.
-        double cross = 0, idealEnergy = 0;
-        for (int k = 1; k < top; k++)
-        {
-            cross += (g[k] * System.Numerics.Complex.Conjugate(r[k])).Real;
-            idealEnergy += r[k].Magnitude * r[k].Magnitude;
-        }
-        double gain = idealEnergy > 0 ? cross / idealEnergy : 1;
+        // What any linear, zero-phase filter of the ideal explains is not alias: an overall gain (a recipe
+        // that sets its peak scales the two drawings a little differently) and a gentle dulling of the top
+        // harmonics. A short symmetric filter, fitted by least squares, takes that out; what folded back to
+        // frequencies the ideal does not have cannot be fitted and stays.
+        var fit = FitFilter(g, r, top, n);
         double alias = 0;
         var power = new double[n / 2];
         for (int k = 1; k < top; k++)
         {
-            double d = (g[k] - r[k] * gain).Magnitude;
+            var explained = r[k] * Response(fit, k, n);
+            double d = (g[k] - explained).Magnitude;
             alias += d * d;
-            power[k] = r[k].Magnitude * r[k].Magnitude * gain * gain;
+            power[k] = explained.Magnitude * explained.Magnitude;
         }
         int peakBin = 1;
         for (int k = 1; k < top; k++) if (power[k] > power[peakBin]) peakBin = k;
@@ -69,6 +65,53 @@ public sealed record ClipFigure(string Name, bool Loop, float Peak, float EdgeSt
         for (int k = Math.Max(1, peakBin - width); k <= Math.Min(n / 2 - 1, peakBin + width); k++) fundamental += power[k];
         if (fundamental <= 0) return double.NegativeInfinity;
         return 10 * Math.Log10(Math.Max(alias, 1e-30) / fundamental);
+    }
+
+    /// <summary>Taps of the symmetric filter fitted between the ideal and the game's drawing.</summary>
+    const int FilterTaps = 7;
+
+    static double Response(double[] c, int k, int n)
+    {
+        double h = 0;
+        for (int m = 0; m < c.Length; m++) h += c[m] * Math.Cos(2 * Math.PI * m * k / n);
+        return h;
+    }
+
+    /// <summary>Least-squares taps c so that Σ c_m cos(2π m k / n) · r_k comes nearest to g_k.</summary>
+    static double[] FitFilter(System.Numerics.Complex[] g, System.Numerics.Complex[] r, int top, int n)
+    {
+        int m = FilterTaps;
+        var a = new double[m, m + 1];
+        for (int k = 1; k < top; k++)
+        {
+            double rr = r[k].Real * r[k].Real + r[k].Imaginary * r[k].Imaginary;
+            if (rr == 0) continue;
+            double gr = (g[k] * System.Numerics.Complex.Conjugate(r[k])).Real;
+            var basis = new double[m];
+            for (int i = 0; i < m; i++) basis[i] = Math.Cos(2 * Math.PI * i * k / n);
+            for (int i = 0; i < m; i++)
+            {
+                for (int j = 0; j < m; j++) a[i, j] += basis[i] * basis[j] * rr;
+                a[i, m] += basis[i] * gr;
+            }
+        }
+        // Gaussian elimination with partial pivoting; a tiny ridge keeps a silent clip solvable.
+        for (int i = 0; i < m; i++) a[i, i] += 1e-12;
+        for (int col = 0; col < m; col++)
+        {
+            int pivot = col;
+            for (int row = col + 1; row < m; row++) if (Math.Abs(a[row, col]) > Math.Abs(a[pivot, col])) pivot = row;
+            for (int j = 0; j <= m; j++) (a[col, j], a[pivot, j]) = (a[pivot, j], a[col, j]);
+            for (int row = 0; row < m; row++)
+            {
+                if (row == col || a[col, col] == 0) continue;
+                double f = a[row, col] / a[col, col];
+                for (int j = col; j <= m; j++) a[row, j] -= f * a[col, j];
+            }
+        }
+        var c = new double[m];
+        for (int i = 0; i < m; i++) c[i] = a[i, i] == 0 ? 0 : a[i, m] / a[i, i];
+        return c;
     }
 
     public static void PrintTable(IEnumerable<ClipFigure> figures, TextWriter o)
