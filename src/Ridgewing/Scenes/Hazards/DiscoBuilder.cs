@@ -30,17 +30,20 @@ public static class DiscoBuilder
 
         var ring = new GameObject("discolights", disco.Transform);
         ring.AddComponent(new Spin { degreesPerSecond = -110 });
-        var lights = new Light[4];
-        var beams = new MeshRenderer[4];
-        for (int k = 0; k < 4; k++)
+        // Six narrow coloured beams fanning out and down from the ball, short enough that they light the air
+        // round the plane and not the whole screen.
+        const int count = 6;
+        var lights = new Light[count];
+        var beams = new MeshRenderer[count];
+        for (int k = 0; k < count; k++)
         {
-            float a = MathF.Tau * k / 4;
-            var dir = Vector3.Normalize(new Vector3(MathF.Cos(a), -0.8f, MathF.Sin(a)));
+            float a = MathF.Tau * k / count;
+            var dir = Vector3.Normalize(new Vector3(MathF.Cos(a), k % 2 == 0 ? -0.9f : -0.35f, MathF.Sin(a)));
             var lamp = new GameObject("discolamp" + (k + 1), ring.Transform);
             lamp.Transform.LocalPosition = dir * 8;
-            lights[k] = lamp.AddComponent(new Light { Type = LightType.Point, Intensity = 3, Range = 140 });
+            lights[k] = lamp.AddComponent(new Light { Type = LightType.Point, Intensity = 1.5f, Range = 70 });
             var beam = new GameObject("discobeam" + (k + 1), ring.Transform);
-            beam.AddComponent(new MeshFilter { Mesh = new MeshBuilder().Tube(dir * 5, dir * 70, 0.6f, 11, Color.White, 10, caps: false).Build("discobeam") });
+            beam.AddComponent(new MeshFilter { Mesh = new MeshBuilder().Tube(dir * 6, dir * 46, 0.4f, 3.2f, Color.White, 8, caps: false).Build("discobeam") });
             beams[k] = beam.AddComponent(new MeshRenderer { SharedMaterial = new Material("discobeam", new Color(1, 1, 1, 0.25f)) { Transparent = true, Lit = false } });
         }
         ring.AddComponent(new DiscoLights { lights = lights, beams = beams });

@@ -4,8 +4,9 @@ using Ridgewing.Engine;
 namespace Ridgewing.Scenes.Hazards.Props;
 
 /// <summary>
-/// The lightning: while its object is shown, a bolt strikes the ground ahead of the plane, the sky flashes
-/// (flickering) and the thunder rolls on a source that stays on after the flash.
+/// The lightning: while its object is shown, a bolt strikes the ground ahead of the plane; the sky flashes
+/// for a tenth of a second or so (two short strokes, never a white-out), and the thunder rolls on a source
+/// that stays on after the flash. With <see cref="Flashing.Reduced"/> the flash is a faint glow.
 /// </summary>
 public sealed class LightningFlash : Behaviour
 {
@@ -39,11 +40,19 @@ public sealed class LightningFlash : Behaviour
     public override void OnUpdate()
     {
         _age += Time.DeltaTime;
-        // Two bright strokes with a dimmer flicker between them.
-        float flicker = _age < 0.06f ? 1f : _age < 0.12f ? 0.35f : _age < 0.2f ? 0.9f : MathF.Max(0.15f, 0.6f - _age);
-        Runtime.Render.Flash = flicker;
-        if (bolt != null) bolt.Intensity = 12f * flicker;
+        Runtime.Render.Flash = FlashAt(_age, Flashing.Reduced);
+        if (bolt != null) bolt.Intensity = 12f * BoltAt(_age);
     }
+
+    /// <summary>How bright the sky flashes <paramref name="age"/> seconds after the strike: two short strokes, dark again within 0.16 s.</summary>
+    public static float FlashAt(float age, bool reduced)
+    {
+        float f = age < 0.05f ? 0.3f : age < 0.09f ? 0.08f : age < 0.13f ? 0.2f : age < 0.16f ? 0.06f : 0f;
+        return reduced ? f * 0.25f : f;
+    }
+
+    // The bolt's own light fades over the bolt's life.
+    static float BoltAt(float age) => age < 0.05f ? 1f : MathF.Max(0.1f, 0.7f - age);
 
     public override void OnDisabled() => Runtime.Render.Flash = 0f;
 }
