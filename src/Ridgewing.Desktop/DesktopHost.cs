@@ -17,6 +17,7 @@ public sealed class DesktopHost
     readonly DesktopOptions _options;
     readonly PointerRouter _pointer = new();
     (int VSync, int Target) _appliedCap = (-1, -1);
+    FrameDrawer? _drawer;
     ScreenMode _appliedMode = ScreenMode.Windowed;
     (int W, int H) _windowedSize;
 
@@ -45,6 +46,8 @@ public sealed class DesktopHost
         RaylibLog.Attach(log);
         var flags = ConfigFlags.ResizableWindow;
         if (_rt.Time.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        // Multisampling belongs to the window, so only the preset in use when it opens can ask for it.
+        if (Rendering.RenderQuality.Find(_rt.Screen.Quality)?.Msaa == true) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         DisplayCheck.CloseProbe(); // the window holds its own connection now
@@ -62,7 +65,7 @@ public sealed class DesktopHost
         _rt.Audio.DeviceReady = stream != null;
         if (stream == null) log.Info("No audio device: running silently");
         var sound = stream != null ? new AudioPump(stream) : null;
-        var drawer = new FrameDrawer(log);
+        var drawer = _drawer = new FrameDrawer(log);
 
         int frame = 0;
         bool focused = true;
@@ -71,6 +74,7 @@ public sealed class DesktopHost
             while (!Raylib.WindowShouldClose() && !_rt.QuitRequested)
             {
                 ApplyFrameCap();
+                if (frame > 0) drawer.FrameTime(Raylib.GetFrameTime());
                 ToggleKeys();
                 ApplyScreenMode();
                 _rt.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -157,7 +161,10 @@ public sealed class DesktopHost
         if (wanted.VSyncCount > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(FrameCap(wanted.VSyncCount, wanted.TargetFrameRate, refresh));
+        int cap = FrameCap(wanted.VSyncCount, wanted.TargetFrameRate, refresh);
+        Raylib.SetTargetFPS(cap);
+        // The dynamic render scale holds the frame rate the game asks for, or else the display's.
+        if (_drawer != null) _drawer.FrameBudget = 1f / (cap > 0 ? cap : refresh > 0 ? refresh : 60);
     }
 
     /// <summary>The frame cap for raylib's SetTargetFPS (0: none): the lower of the sync rate and the target.</summary>

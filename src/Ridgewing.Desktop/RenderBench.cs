@@ -6,27 +6,42 @@ using Ridgewing.Engine;
 namespace Ridgewing.Desktop;
 
 /// <summary>What <see cref="RenderBench.Run"/> measured.</summary>
-/// <param name="SceneFps">Median frames per second of the scene (runtime frame + 3D view + UI).</param>
+/// <param name="SceneFps">Frames per second of the scene at its median frame (runtime frame + 3D view + UI + present).</param>
 /// <param name="EmptyFps">Median frames per second of an empty window in the same run: the ceiling.</param>
 /// <param name="Stats">What the last scene frame drew.</param>
 /// <param name="Split">Median milliseconds per frame spent in the runtime's frame, submitting the 3D view, submitting the UI, and presenting (where a software renderer finishes drawing).</param>
-public sealed record RenderBenchResult(double SceneFps, double EmptyFps, int Frames, int Width, int Height, RenderStats Stats, (double Game, double View, double Ui, double Present) Split)
+/// <param name="MedianMs">The median scene frame in milliseconds.</param>
+/// <param name="P99Ms">The 99th-percentile scene frame in milliseconds.</param>
+/// <param name="Quality">The quality preset drawn with.</param>
+/// <param name="Scale">The 3D view's render scale over the measured frames: median, lowest and highest.</param>
+public sealed record RenderBenchResult(double SceneFps, double EmptyFps, int Frames, int Width, int Height, RenderStats Stats,
+    (double Game, double View, double Ui, double Present) Split, double MedianMs, double P99Ms, string Quality, (float Median, float Min, float Max) Scale)
 {
     public override string ToString() =>
-        $"{Width}×{Height}: scene {SceneFps:F0} fps (empty window {EmptyFps:F0} fps) over {Frames} frames; " +
+        $"{Width}×{Height} {Quality}, render scale {ScaleText}: scene {SceneFps:F0} fps (empty window {EmptyFps:F0} fps) over {Frames} frames; " +
+        $"frame median {MedianMs:F2} ms, 99th percentile {P99Ms:F2} ms; " +
         $"ms per frame: game {Split.Game:F2}, 3D {Split.View:F2}, UI {Split.Ui:F2}, present {Split.Present:F2}; " +
         $"{Stats.Triangles:N0} triangles in {Stats.DrawCalls} draw calls, {Stats.TerrainChunks} terrain chunks, {Stats.Meshes} meshes, {Stats.Sprites} sprites, {Stats.Particles} particles";
+
+    public string ScaleText => Scale.Min == Scale.Max ? $"{Scale.Median:F2}" : $"{Scale.Median:F2} ({Scale.Min:F2}–{Scale.Max:F2})";
 }
 
 /// <summary>
 /// Measures the renderer: N uncapped frames of an empty window, then N frames of the runtime's scene, each
-/// advanced by 1/60 s. Opens its own window when none is open (and closes it again). Runs on the caller's thread.
+/// advanced by 1/60 s. With a dynamic quality preset the render scale first settles (up to
+/// <see cref="SettleFrames"/> frames) and then keeps following the frame times while measured, as in the
+/// game. Opens its own window when none is open (and closes it again). Runs on the caller's thread.
 /// </summary>
 public static class RenderBench
 {
-    public static RenderBenchResult Run(Runtime rt, int frames, int width = 1280, int height = 720, bool advanceRuntime = true)
+    public const int SettleFrames = 600;
+
+    /// <param name="quality">A preset name (see <see cref="RenderQuality.Find"/>); null keeps the runtime's.</param>
+    /// <param name="screenshot">Where to write a PNG of one more frame after the measurement (null: none).</param>
+    public static RenderBenchResult Run(Runtime rt, int frames, int width = 1280, int height = 720, bool advanceRuntime = true, string? quality = null, string? screenshot = null)
     {
         if (frames < 1) throw new ArgumentOutOfRangeException(nameof(frames), "at least one frame");
+        if (quality != null && RenderQuality.Find(quality) == null) throw new ArgumentException($"Unknown quality \"{quality}\" (known: {RenderQuality.Names})", nameof(quality));
         rt.MakeCurrent();
         bool ownWindow = !Raylib.IsWindowReady();
         if (ownWindow)
@@ -41,7 +56,9 @@ public static class RenderBench
         Raylib.SetTargetFPS(0);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         rt.Screen.Resize(w, h);
-        var drawer = new FrameDrawer(rt.Log);
+        var drawer = new FrameDrawer(rt.Log) { FixedQuality = quality };
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        drawer.FrameBudget = 1f / (refresh > 0 ? refresh : 60);
         try
         {
             const int Warmup = 5;
@@ -57,27 +74,48 @@ public static class RenderBench
             }
             var scene = new List<double>();
             List<double> game = new(), view = new(), ui = new(), present = new();
-            for (int i = 0; i < frames + Warmup; i++)
+            var scales = new List<float>();
+            long last = Stopwatch.GetTimestamp();
+            void Frame(bool advance, bool record, string? shot = null)
             {
-                long t0 = Stopwatch.GetTimestamp();
-                if (advanceRuntime) { rt.Frame(1f / 60f); rt.Input.BeginFrame(); }
+                // The controller is fed the whole interval since the last frame began, as in the game.
+                drawer.FrameTime((float)Stopwatch.GetElapsedTime(last).TotalSeconds);
+                long t0 = last = Stopwatch.GetTimestamp();
+                if (advance) { rt.Frame(1f / 60f); rt.Input.BeginFrame(); }
                 long t1 = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 drawer.DrawView(rt);
                 long t2 = Stopwatch.GetTimestamp();
                 drawer.DrawUi(rt);
                 long t3 = Stopwatch.GetTimestamp();
+                if (shot != null) SaveScreenshot(rt.Log, shot);
                 Raylib.EndDrawing();
                 long t4 = Stopwatch.GetTimestamp();
-                if (i < Warmup) continue;
+                if (!record) return;
+                scales.Add(drawer.RenderScale);
                 scene.Add(Stopwatch.GetElapsedTime(t0, t4).TotalSeconds);
                 game.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
                 view.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
                 ui.Add(Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
                 present.Add(Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds);
             }
-            return new RenderBenchResult(1 / Median(scene), 1 / Median(empty), frames, w, h, drawer.Scene.Stats,
-                (Median(game), Median(view), Median(ui), Median(present)));
+            for (int i = 0; i < Warmup; i++) Frame(advanceRuntime, false);
+            // A dynamic scale settles on the same picture before the count starts, so that every preset is
+            // measured over the same stretch of flight: two seconds without a change, at most SettleFrames.
+            if (drawer.Quality.Dynamic)
+                for (int i = 0, steady = 0; i < SettleFrames && steady < 120; i++)
+                {
+                    float before = drawer.RenderScale;
+                    Frame(false, false);
+                    steady = drawer.RenderScale == before ? steady + 1 : 0;
+                }
+            for (int i = 0; i < frames; i++) Frame(advanceRuntime, true);
+            if (screenshot != null) Frame(false, false, screenshot);
+            double median = Median(scene);
+            var sortedScales = scales.OrderBy(x => x).ToList();
+            return new RenderBenchResult(1 / median, 1 / Median(empty), frames, w, h, drawer.Scene.Stats,
+                (Median(game), Median(view), Median(ui), Median(present)), median * 1000, Percentile(scene, 0.99) * 1000,
+                drawer.Quality.Name, (sortedScales[sortedScales.Count / 2], sortedScales[0], sortedScales[^1]));
         }
         finally
         {
@@ -88,6 +126,32 @@ public static class RenderBench
                 Diagnostics.RaylibLog.Detach();
             }
         }
+    }
+
+    static void SaveScreenshot(Log log, string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (Raylib.ExportImage(image, path)) log.Info($"Screenshot: {path}");
+            else log.Error($"Screenshot: could not write \"{path}\"");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"Screenshot: cannot use \"{path}\": {e.Message}");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>The value below which the fraction <paramref name="p"/> of the values lie (nearest rank).</summary>
+    public static double Percentile(IReadOnlyList<double> values, double p)
+    {
+        if (values.Count == 0) throw new ArgumentException("no values", nameof(values));
+        var sorted = values.OrderBy(x => x).ToArray();
+        int rank = (int)Math.Ceiling(p * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
     static double Median(List<double> values)

@@ -21,11 +21,13 @@ public static class GameCommandLine
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first of the build list" };
         var level = new Option<int?>("--level") { Description = "Start level N directly (1 or more)" };
         var demo = new Option<bool>("--demo") { Description = "The autopilot flies the level (with --level, that one; else level 1) and goes on to the next" };
+        var quality = new Option<string?>("--quality") { Description = $"Render quality: {Ridgewing.Desktop.Rendering.RenderQuality.Names} (default {Ridgewing.Desktop.Rendering.RenderQuality.DefaultName})" };
 
-        var root = new RootCommand("Ridgewing — an arcade flying game") { headless, frames, dataDir, screenshot, seed, width, height, scene, level, demo };
+        var root = new RootCommand("Ridgewing — an arcade flying game") { headless, frames, dataDir, screenshot, seed, width, height, scene, level, demo, quality };
         root.Subcommands.Add(CourseValidation.Command());
         root.Subcommands.Add(Tools.RenderBenchCommand.Command());
         root.Subcommands.Add(Tools.HazardShotsCommand.Command());
+        root.Subcommands.Add(Tools.CpuLoad.Command());
         root.Subcommands.Add(Tools.MotionBenchCommand.Command());
         root.Subcommands.Add(Tools.FlightFeelCommand.Command());
         root.Subcommands.Add(Tools.Audio.AudioRenderCommand.Command());
@@ -45,10 +47,19 @@ public static class GameCommandLine
                 Scene = parse.GetValue(scene),
                 Level = parse.GetValue(level),
                 Demo = parse.GetValue(demo),
+                Quality = parse.GetValue(quality),
             };
             return Launch(options);
         });
         return root.Parse(args).Invoke();
+    }
+
+    /// <summary>A --quality choice: in force for this run over the saved setting, which it leaves alone.</summary>
+    public static void OverrideQuality(Runtime rt, string name)
+    {
+        string quality = Ridgewing.Desktop.Rendering.RenderQuality.Find(name)?.Name ?? throw new ArgumentException($"Unknown quality \"{name}\"", nameof(name));
+        rt.Screen.Quality = quality;
+        if (rt.Find(Settings.SettingsApplier.ObjectName)?.GetComponent<Settings.SettingsApplier>() is { } applier) applier.QualityOverride = quality;
     }
 
     public static int Launch(LaunchOptions options)
@@ -56,6 +67,11 @@ public static class GameCommandLine
         if (options.Frames < 0) { Console.Error.WriteLine("--frames must be 0 or more"); return 2; }
         if (options.Width < 64 || options.Height < 64) { Console.Error.WriteLine("--width and --height must be at least 64"); return 2; }
         if (options.Level is < 1) { Console.Error.WriteLine("--level must be 1 or more"); return 2; }
+        if (options.Quality != null && Ridgewing.Desktop.Rendering.RenderQuality.Find(options.Quality) == null)
+        {
+            Console.Error.WriteLine($"--quality must be one of {Ridgewing.Desktop.Rendering.RenderQuality.Names}");
+            return 2;
+        }
         if (options.Demo) options.Level ??= 1;
         if (options.Level is int startLevel)
         {
@@ -83,6 +99,7 @@ public static class GameCommandLine
             store.levelselected = chosen;
             rt.Scenes.LoadNow(LevelScene.Name);
         }
+        if (options.Quality != null) OverrideQuality(rt, options.Quality);
         if (options.Demo) CourseAutopilot.AttachDemo(rt);
         try
         {
@@ -131,4 +148,6 @@ public sealed class LaunchOptions
     public int? Level { get; set; }
     /// <summary>The autopilot flies (demo mode).</summary>
     public bool Demo { get; set; }
+    /// <summary>The render quality preset's name (null: the default).</summary>
+    public string? Quality { get; set; }
 }

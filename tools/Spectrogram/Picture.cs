@@ -1,4 +1,4 @@
-using System.Numerics;
+using Ridgewing.Engine;
 
 namespace Ridgewing.Spectrogram;
 
@@ -26,9 +26,9 @@ static class Picture
         for (int x = 0; x < width; x++)
         {
             int at = (int)(x * hop);
-            var a = new Complex[Fft];
-            for (int i = 0; i < Fft; i++) a[i] = at + i < s.Length ? s[at + i] * window[i] : 0;
-            Transform(a);
+            var frame = new float[Fft];
+            for (int i = 0; i < Fft; i++) frame[i] = at + i < s.Length ? (float)(s[at + i] * window[i]) : 0f;
+            var a = Spectrum.Transform(frame, Fft);
             for (int k = 0; k < Fft / 2; k++) column[k] = a[k].Magnitude * 2 / (Fft * 0.5);
             for (int y = 0; y < Height; y++)
             {
@@ -84,34 +84,5 @@ static class Picture
             _ => (1.0, 1.0, (v - 0.75) / 0.25),
         };
         return ((byte)(r * 255), (byte)(g * 255), (byte)(b * 255));
-    }
-
-    static void Transform(Complex[] a)
-    {
-        int n = a.Length;
-        for (int i = 1, j = 0; i < n; i++)
-        {
-            int bit = n >> 1;
-            for (; (j & bit) != 0; bit >>= 1) j ^= bit;
-            j ^= bit;
-            if (i < j) (a[i], a[j]) = (a[j], a[i]);
-        }
-        for (int len = 2; len <= n; len <<= 1)
-        {
-            double angle = -2 * Math.PI / len;
-            var w = new Complex(Math.Cos(angle), Math.Sin(angle));
-            for (int i = 0; i < n; i += len)
-            {
-                var wk = Complex.One;
-                for (int k = 0; k < len / 2; k++)
-                {
-                    var u = a[i + k];
-                    var v = a[i + k + len / 2] * wk;
-                    a[i + k] = u + v;
-                    a[i + k + len / 2] = u - v;
-                    wk *= w;
-                }
-            }
-        }
     }
 }

@@ -32,17 +32,20 @@ public sealed class ParticleSimulation
     public void Clear() { Count = 0; _emitDebt = 0; }
 
     /// <summary>Advances by one frame of scaled game time, run at the system's simulation speed.</summary>
-    public void Advance(ParticleSystem ps, Matrix4x4 world, float scaledFrameTime) =>
-        Step(ps, world, scaledFrameTime * MathF.Max(0f, ps.SimulationSpeed));
+    /// <param name="share">Fraction of the system's emission and cap to run (the quality preset's particle share).</param>
+    public void Advance(ParticleSystem ps, Matrix4x4 world, float scaledFrameTime, float share = 1f) =>
+        Step(ps, world, scaledFrameTime * MathF.Max(0f, ps.SimulationSpeed), share);
 
     /// <summary>
     /// Advances by <paramref name="dt"/> seconds of particle time: ages and moves the particles, drops the
-    /// dead, and emits new ones while playing.
+    /// dead, and emits new ones while playing. <paramref name="share"/> (0..1) thins emission and cap alike,
+    /// so a system keeps its shape and life with fewer particles.
     /// </summary>
-    public void Step(ParticleSystem ps, Matrix4x4 world, float dt)
+    public void Step(ParticleSystem ps, Matrix4x4 world, float dt, float share = 1f)
     {
         if (dt <= 0) return;
-        int max = Math.Max(0, ps.MaxParticles);
+        share = Math.Clamp(share, 0f, 1f);
+        int max = (int)MathF.Ceiling(Math.Max(0, ps.MaxParticles) * share);
         if (_pos.Length < max) Grow(max);
         var gravity = ps.Gravity * dt;
         if (!ps.WorldSpace && Matrix4x4.Invert(world, out var inv)) gravity = Vector3.TransformNormal(gravity, inv);
@@ -62,7 +65,7 @@ public sealed class ParticleSimulation
         }
 
         if (!ps.Playing || ps.EmissionRate <= 0 || ps.Lifetime <= 0) { _emitDebt = 0; return; }
-        _emitDebt += ps.EmissionRate * dt;
+        _emitDebt += ps.EmissionRate * share * dt;
         int toEmit = (int)_emitDebt;
         _emitDebt -= toEmit;
         // A long frame must not flood the system: at most what the cap can hold.

@@ -32,8 +32,8 @@ public sealed class SceneRenderer : IDisposable
     const float CloudPuffSize = 1200f;
 
     readonly Log _log;
-    readonly ShaderProgram _meshProgram, _pointsProgram, _cloudProgram, _skyProgram, _batchProgram;
-    Raylib_cs.Material _meshMaterial, _pointsMaterial, _cloudMaterial, _batchMaterial;
+    readonly ShaderProgram _meshProgram, _pointsProgram, _cloudProgram, _skyProgram, _batchProgram, _terrainFogProgram, _terrainFogPointsProgram;
+    Raylib_cs.Material _meshMaterial, _pointsMaterial, _cloudMaterial, _batchMaterial, _terrainFogMaterial, _terrainFogPointsMaterial;
     int _pointCount;
     readonly ShaderProgram[] _litPrograms, _terrainPrograms;
     readonly QuadBuilder _quads = new();
@@ -68,6 +68,12 @@ public sealed class SceneRenderer : IDisposable
         _cloudProgram = Compile("clouds", ShaderSources.CloudVertex, ShaderSources.CloudFragment);
         _skyProgram = Compile("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _batchProgram = Compile("sprites", ShaderSources.BatchVertex, ShaderSources.BatchFragment);
+        _terrainFogProgram = Compile("vertex-fogged terrain", ShaderSources.TerrainFogVertex, ShaderSources.VertexFogFragment);
+        _terrainFogPointsProgram = Compile("point-lit vertex-fogged terrain", ShaderSources.TerrainFogPointsVertex, ShaderSources.VertexFogFragment);
+        _terrainFogMaterial = Raylib.LoadMaterialDefault();
+        _terrainFogMaterial.Shader = _terrainFogProgram.Shader;
+        _terrainFogPointsMaterial = Raylib.LoadMaterialDefault();
+        _terrainFogPointsMaterial.Shader = _terrainFogPointsProgram.Shader;
         _meshMaterial = Raylib.LoadMaterialDefault();
         _meshMaterial.Shader = _meshProgram.Shader;
         _pointsMaterial = Raylib.LoadMaterialDefault();
@@ -77,8 +83,8 @@ public sealed class SceneRenderer : IDisposable
         _batchMaterial = Raylib.LoadMaterialDefault();
         _batchMaterial.Shader = _batchProgram.Shader;
         _quads.Draw = mesh => mesh.Draw(_batchMaterial, Matrix4x4.Identity);
-        _litPrograms = new[] { _meshProgram, _pointsProgram, _cloudProgram };
-        _terrainPrograms = new[] { _meshProgram, _pointsProgram };
+        _litPrograms = new[] { _meshProgram, _pointsProgram, _cloudProgram, _terrainFogProgram, _terrainFogPointsProgram };
+        _terrainPrograms = new[] { _meshProgram, _pointsProgram, _terrainFogProgram, _terrainFogPointsProgram };
     }
 
     ShaderProgram Compile(string name, string vs, string fs)
@@ -89,6 +95,9 @@ public sealed class SceneRenderer : IDisposable
     }
 
     public RenderStats Stats { get; private set; }
+
+    /// <summary>The quality preset's draw distance, terrain detail, particle share and fog program.</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.High;
 
     /// <summary>The view of the last frame drawn (null before the first frame with a camera).</summary>
     public ViewMath? LastView { get; private set; }
@@ -109,7 +118,12 @@ public sealed class SceneRenderer : IDisposable
 
         _view = new ViewMath(cam.Transform.DrawnPosition, cam.Transform.DrawnRotation, cam.FieldOfView, width / (float)Math.Max(1, height), cam.Near, cam.Far);
         LastView = _view;
-        _maxDistance = _fog ? MathF.Min(_view.Far, MathF.Max(render.FogEnd, 1f)) : _view.Far;
+        float reach = Math.Clamp(Quality.DrawDistance, 0.1f, 1f);
+        _maxDistance = (_fog ? MathF.Min(_view.Far, MathF.Max(render.FogEnd, 1f)) : _view.Far) * reach;
+        // A shorter draw distance pulls the fog in with it, so that far things fade rather than pop.
+        var fogRange = reach < 1
+            ? new Vector2(MathF.Min(render.FogStart, _maxDistance * 0.9f), MathF.Min(render.FogEnd, _maxDistance))
+            : new Vector2(render.FogStart, render.FogEnd);
 
         Collect(rt);
         var sun = StrongestSun();
@@ -124,14 +138,14 @@ public sealed class SceneRenderer : IDisposable
             p.Set("sunDir", sunTowards);
             p.Set("sunColor", sunColor);
             p.Set("ambient", ambient);
-            p.Set("fogRange", new Vector2(render.FogStart, render.FogEnd));
+            p.Set("fogRange", fogRange);
             p.Set("fogColor", Rgb(render.FogColor));
             p.Set("pointCount", points);
             p.Set("pointPos", _pointPos, points);
             p.Set("pointColor", _pointColor, points);
         }
         _batchProgram.Set("camPos", _view.Position);
-        _batchProgram.Set("fogRange", new Vector2(render.FogStart, render.FogEnd));
+        _batchProgram.Set("fogRange", fogRange);
         _batchProgram.Set("fogColor", Rgb(render.FogColor));
 
         Begin3D();
@@ -262,7 +276,7 @@ public sealed class SceneRenderer : IDisposable
         // A system switched off and on again starts empty rather than showing its old particles.
         if (sim.LastFrame != _frame - 1) sim.Clear();
         sim.LastFrame = _frame;
-        sim.Advance(p, p.Transform.DrawnMatrix, _frameDt);
+        sim.Advance(p, p.Transform.DrawnMatrix, _frameDt, Quality.Particles);
         if (sim.Count == 0) return;
         float distance = Vector3.Distance(_view.Position, p.Transform.DrawnPosition);
         if (distance > _maxDistance + 1000) return;
@@ -435,15 +449,19 @@ public sealed class SceneRenderer : IDisposable
         }
         SetDiffuse(_meshMaterial, new RColor(255, 255, 255, 255));
         SetDiffuse(_pointsMaterial, new RColor(255, 255, 255, 255));
+        SetDiffuse(_terrainFogMaterial, new RColor(255, 255, 255, 255));
+        SetDiffuse(_terrainFogPointsMaterial, new RColor(255, 255, 255, 255));
         var (tris, chunks, culled) = gpu.Select(_view.Position, c =>
         {
             float d = Boxes.Distance(_view.Position, c.Min, c.Max);
-            return d > _maxDistance || !_view.Frustum.Intersects(c.Min, c.Max) ? -1 : TerrainChunks.LodFor(d, gpu.CellSize);
+            return d > _maxDistance || !_view.Frustum.Intersects(c.Min, c.Max) ? -1 : TerrainChunks.LodFor(d / Math.Clamp(Quality.TerrainDetail, 0.1f, 4f), gpu.CellSize);
         }, c => NearPointLight(c.Min, c.Max));
         stats.Triangles += tris;
         stats.TerrainChunks += chunks;
         stats.Culled += culled;
-        stats.DrawCalls += gpu.Draw(_meshMaterial, _pointsMaterial);
+        stats.DrawCalls += Quality.PixelFog || !_terrainFogProgram.Valid || !_terrainFogPointsProgram.Valid
+            ? gpu.Draw(_meshMaterial, _pointsMaterial)
+            : gpu.Draw(_terrainFogMaterial, _terrainFogPointsMaterial);
     }
 
     // ---- sprites and particles ---------------------------------------------------------------
@@ -540,6 +558,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var t in _terrains.Values) t.Dispose();
         _terrains.Clear();
         _meshProgram.Dispose(); _pointsProgram.Dispose(); _cloudProgram.Dispose(); _skyProgram.Dispose(); _batchProgram.Dispose();
+        _terrainFogProgram.Dispose(); _terrainFogPointsProgram.Dispose();
         // The programs are gone already: let the materials free only their maps.
         _meshMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
         _pointsMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
@@ -549,6 +568,10 @@ public sealed class SceneRenderer : IDisposable
         Raylib.UnloadMaterial(_pointsMaterial);
         Raylib.UnloadMaterial(_cloudMaterial);
         Raylib.UnloadMaterial(_batchMaterial);
+        _terrainFogMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+        _terrainFogPointsMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+        Raylib.UnloadMaterial(_terrainFogMaterial);
+        Raylib.UnloadMaterial(_terrainFogPointsMaterial);
     }
 
     internal static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);

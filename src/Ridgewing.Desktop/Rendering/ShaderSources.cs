@@ -32,6 +32,10 @@ static class ShaderSources
         uniform int pointCount;
         out vec4 vColor;
         out vec3 vWorld;
+        #ifdef VERTEX_FOG
+        uniform float fogOn;
+        out float vFog;
+        #endif
 
         vec3 lighting(vec3 world, vec3 n)
         {
@@ -55,6 +59,9 @@ static class ShaderSources
             vec3 light = lit > 0.5 ? lighting(world.xyz, n) : vec3(1.0);
             vColor = vec4(base.rgb * light + emission, base.a);
             vWorld = world.xyz;
+        #ifdef VERTEX_FOG
+            vFog = fogOn * clamp((length(world.xyz - camPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -69,6 +76,29 @@ static class ShaderSources
     public const string MeshPointsVertex = Version + "#define POINT_LIGHTS 1\n" + LitVertexHead + """
 
         void main() { shade(matModel * vec4(vertexPosition, 1.0)); }
+        """;
+
+    /// <summary>
+    /// The terrain with fog per vertex (the lower quality presets): its cells are small beside the fog's
+    /// depth, so the fog is nearly linear across each and the pixels only mix.
+    /// </summary>
+    public const string TerrainFogVertex = Version + "#define VERTEX_FOG 1\n" + LitVertexHead + """
+
+        void main() { shade(matModel * vec4(vertexPosition, 1.0)); }
+        """;
+
+    public const string TerrainFogPointsVertex = Version + "#define VERTEX_FOG 1\n#define POINT_LIGHTS 1\n" + LitVertexHead + """
+
+        void main() { shade(matModel * vec4(vertexPosition, 1.0)); }
+        """;
+
+    public const string VertexFogFragment = """
+        #version 330
+        in vec4 vColor;
+        in float vFog;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(mix(vColor.rgb, fogColor, vFog), vColor.a); }
         """;
 
     /// <summary>Fog per pixel: large triangles (runways, cloud layers) span kilometres of fog.</summary>
@@ -137,21 +167,30 @@ static class ShaderSources
         }
         """;
 
-    /// <summary>Full-screen sky at the far end of the depth range: zenith-to-horizon gradient, sun disc and glow, fog colour below the horizon.</summary>
+    /// <summary>
+    /// Full-screen sky at the far end of the depth range: zenith-to-horizon gradient, sun disc and glow, fog
+    /// colour below the horizon. The view ray is worked out per corner: across a flat full-screen quad the
+    /// unnormalised ray is linear in the screen position, so interpolating it is exact and spares each pixel
+    /// the camera arithmetic; the glow's powers are repeated squares for the same reason.
+    /// </summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        out vec2 vNdc;
-        void main() { vNdc = vertexPosition.xy; gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
-        """;
-
-    public const string SkyFragment = """
-        #version 330
-        in vec2 vNdc;
         uniform vec3 camRight;
         uniform vec3 camUp;
         uniform vec3 camForward;
         uniform vec2 tanHalf;
+        out vec3 vRay;
+        void main()
+        {
+            vRay = camForward + camRight * (vertexPosition.x * tanHalf.x) + camUp * (vertexPosition.y * tanHalf.y);
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 vRay;
         uniform vec3 zenith;
         uniform vec3 horizon;
         uniform vec3 below;
@@ -161,12 +200,13 @@ static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec3 dir = normalize(camForward + camRight * (vNdc.x * tanHalf.x) + camUp * (vNdc.y * tanHalf.y));
+            vec3 dir = normalize(vRay);
             float up = dir.y;
-            vec3 sky = up >= 0.0 ? mix(horizon, zenith, pow(clamp(up, 0.0, 1.0), 0.55)) : mix(horizon, below, clamp(-up * 12.0, 0.0, 1.0));
+            vec3 sky = up >= 0.0 ? mix(horizon, zenith, pow(up, 0.55)) : mix(horizon, below, clamp(-up * 12.0, 0.0, 1.0));
             float s = max(dot(dir, sunDir), 0.0);
             float disc = smoothstep(0.9994, 0.9997, s);
-            float glow = pow(s, 64.0) * 0.35 + pow(s, 8.0) * 0.12;
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s64 = s8 * s8; s64 *= s64; s64 *= s64;
+            float glow = s64 * 0.35 + s8 * 0.12;
             sky += sunColor.rgb * sunColor.a * (glow + disc * 1.5);
             sky = mix(sky, vec3(0.95, 0.97, 1.0), flash);
             finalColor = vec4(sky, 1.0);

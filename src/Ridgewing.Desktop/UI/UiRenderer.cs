@@ -29,6 +29,7 @@ public sealed class UiRenderer : IDisposable
 
     public void Draw(Runtime rt)
     {
+        _uiScale = rt.Screen.UiScale;
         var placed = UILayout.Place(rt);
         // New icons are drawn into the atlas before the UI starts: render-texture passes must not interrupt it.
         foreach (var e in placed)
@@ -207,11 +208,18 @@ public sealed class UiRenderer : IDisposable
 
     // ---- text --------------------------------------------------------------------------------
 
+    /// <summary>The smallest text drawn, in pixels at UI scale 1.</summary>
+    public const float MinTextPixels = 12f;
+
+    float _uiScale = 1f;
+
     void DrawText(Text text, PlacedElement e)
     {
         var font = _atlas.Font;
         float size = text.FontSize * e.Scale;
         if (size < 1 || text.Color.A <= 0.002f) return;
+        // However small the window, text stays readable: no smaller than this many pixels (times the UI scale).
+        size = MathF.Max(size, MinTextPixels * _uiScale);
         var r = e.Rect;
         var lines = text.Content.Replace("\r\n", "\n").Split('\n');
         float lineHeight = size * 1.18f;

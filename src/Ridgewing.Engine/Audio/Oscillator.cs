@@ -35,6 +35,9 @@ public static class Oscillator
         return (float)(blep * w + Additive(wave, p, hz, bandRate) * (1 - w));
     }
 
+    /// <summary>Tones from this frequency up are summed from their harmonics alone (no corrected edges).</summary>
+    public static double SummedFrom(int bandRate) => Limit * bandRate / BlendFrom;
+
     /// <summary>The wave drawn point by point with its edges as they are: it aliases. Kept to show what band-limiting removes.</summary>
     public static float Naive(Synth.Wave wave, double phase)
     {
@@ -64,11 +67,14 @@ public static class Oscillator
     static float Additive(Synth.Wave wave, double p, double hz, int bandRate, int maxHarmonic = 0)
     {
         double theta = p * Math.Tau;
-        double s1 = Math.Sin(theta), c2 = 2 * Math.Cos(theta);
-        double prev = 0, cur = s1, sum = 0;
+        bool oddOnly = wave != Synth.Wave.Saw;
+        // sin(kθ) by recurrence: every harmonic for the saw, every other one for the square and triangle.
+        int stride = oddOnly ? 2 : 1;
+        double s1 = Math.Sin(theta), c2 = 2 * Math.Cos(stride * theta);
+        double prev = oddOnly ? -s1 : 0, cur = s1, sum = 0;
         double fadeStart = FadeFrom * bandRate, fadeEnd = Limit * bandRate;
-        int max = maxHarmonic > 0 ? maxHarmonic : wave == Synth.Wave.Triangle ? 63 : (int)BlendTo + 1;
-        for (int k = 1; k <= max; k++)
+        int max = maxHarmonic > 0 ? maxHarmonic : wave == Synth.Wave.Triangle ? 31 : (int)BlendTo + 1;
+        for (int k = 1; k <= max; k += stride)
         {
             double f = k * hz;
             if (f >= fadeEnd) break;
@@ -76,8 +82,8 @@ public static class Oscillator
             double a = wave switch
             {
                 Synth.Wave.Saw => -2 / (Math.PI * k),
-                Synth.Wave.Square => (k & 1) == 1 ? 4 / (Math.PI * k) : 0,
-                _ => (k & 1) == 1 ? 8 / (Math.PI * Math.PI * k * k) * (((k - 1) / 2 & 1) == 0 ? 1 : -1) : 0,
+                Synth.Wave.Square => 4 / (Math.PI * k),
+                _ => 8 / (Math.PI * Math.PI * k * k) * (((k - 1) / 2 & 1) == 0 ? 1 : -1),
             };
             sum += a * g * cur;
             double next = c2 * cur - prev;

@@ -65,7 +65,9 @@ public static class Synth
     public static float[] Voice(float seconds, Func<float, float> hz, Func<float, float> level, Wave wave = Wave.Sine)
     {
         int n = Samples(seconds);
-        bool twice = t_drawing == Drawing.BandLimited && wave is Wave.Square or Wave.Saw;
+        // Only tones low enough to be drawn with corrected edges need the second rate; higher ones are
+        // summed from their harmonics, which is exact already.
+        bool twice = t_drawing == Drawing.BandLimited && wave is Wave.Square or Wave.Saw && LowestHz(hz, seconds) < Oscillator.SummedFrom(Rate);
         int factor = twice ? 2 : 1, delay = twice ? HalfBand.Length / 2 : 0;
         double rate = Rate * (double)factor;
         int m = n * factor + (twice ? HalfBand.Length - 1 : 0);
@@ -87,14 +89,25 @@ public static class Synth
         {
             double sum = 0;
             int at = 2 * i;
-            for (int k = 0; k < HalfBand.Length; k++) sum += HalfBand[k] * drawn[at + k];
+            foreach (int k in HalfBandTaps) sum += HalfBand[k] * drawn[at + k];
             s[i] = (float)sum;
         }
         return Edges(s);
     }
 
-    /// <summary>The low-pass that takes a tone drawn at twice the rate down to the rate: flat to 17.6 kHz, 60 dB down from 22 kHz.</summary>
-    static readonly double[] HalfBand = MakeHalfBand(73, 19.8 / 88.2, 5.65);
+    static float LowestHz(Func<float, float> hz, float seconds)
+    {
+        float low = float.MaxValue;
+        for (int k = 0; k <= 32; k++) low = MathF.Min(low, hz(seconds * k / 32f));
+        return low;
+    }
+
+    /// <summary>
+    /// The half-band low-pass that takes a tone drawn at twice the rate down to the rate: flat to 17.6 kHz
+    /// and 60 dB down from 26.5 kHz, so nothing above folds back under 17.6 kHz. Every other tap is zero.
+    /// </summary>
+    static readonly double[] HalfBand = MakeHalfBand(37, 0.25, 5.65);
+    static readonly int[] HalfBandTaps = Enumerable.Range(0, HalfBand.Length).Where(k => Math.Abs(HalfBand[k]) > 1e-12).ToArray();
 
     static double[] MakeHalfBand(int taps, double cutoff, double beta)
     {

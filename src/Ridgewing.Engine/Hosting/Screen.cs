@@ -14,6 +14,12 @@ public sealed class Screen
     public int Width { get; set; }
     public int Height { get; set; }
 
+    /// <summary>
+    /// The renderer's quality preset: "low", "medium", "high" or "auto" (the 3D view's resolution follows
+    /// the frame rate). A player setting, so it lasts across scenes.
+    /// </summary>
+    public string Quality { get; set; } = "auto";
+
     /// <summary>Width over height.</summary>
     public float Aspect => Height <= 0 ? 1f : (float)Width / Height;
 

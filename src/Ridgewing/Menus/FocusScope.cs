@@ -53,6 +53,7 @@ public sealed class FocusScope : Behaviour
         bool justShown = keysInUse && !_shown;
         _shown = keysInUse;
         if (_focus != null) _focus.HasFocus = keysInUse;
+        if (justShown) Direction(input); // a key still held from this press must not move the focus next frame
         if (hold || justShown) return;
 
         if (cancel != null && (input.WasPressed(Key.Escape) || input.WasPressed(PadButton.East))) { cancel(); return; }

@@ -23,7 +23,7 @@ public static class MenuSounds
         Synth.Decay(Synth.Tone(1175f, 0.3f, Synth.Wave.Triangle, 0.4f), 7f)), 0.5f)),
     ];
 
-    static readonly Lazy<Dictionary<string, AudioClip>> s_clips = new(() => Recipes.ToDictionary(r => r.Name, r => r.Build()));
+    static readonly Lazy<Dictionary<string, AudioClip>> s_clips = new(() => Recipes.AsParallel().Select(r => r.Build()).ToDictionary(clip => clip.Name));
 
     /// <summary>A purchase went through.</summary>
     public static AudioClip Cash => s_clips.Value["cash"];

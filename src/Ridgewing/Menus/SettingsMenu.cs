@@ -36,6 +36,8 @@ public sealed class SettingsMenu : Behaviour
         for (int i = 0; i < tabs.Count; i++)
             if (tabs[i].GameObject.GetComponent<Image>() is { } img)
                 img.Color = i == _page ? new Color(1f, 0.62f, 0.12f) : new Color(0.2f, 0.26f, 0.38f);
+        // The focus follows to the page's tab, so the next key starts from the top of the page.
+        if (scope != null && _page < tabs.Count && scope.Focused != null) scope.Focus(tabs[_page]);
     }
 
     /// <summary>Waits for the next key (or pad button) and binds it to the action as its first.</summary>

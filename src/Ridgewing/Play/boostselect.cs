@@ -88,8 +88,19 @@ public sealed class boostselect : Behaviour
 
     void ApplyScale(float aspect)
     {
-        float s = ScaleFor(boosttime, aspect);
+        float s = MathF.Min(ScaleFor(boosttime, aspect), FitScale());
         Transform.LocalScale = new Vector3(s, s, 1f);
+    }
+
+    /// <summary>The largest scale at which the panel still fits the screen's height and width (a low, wide window).</summary>
+    float FitScale()
+    {
+        var placed = UILayout.Place(Runtime).FirstOrDefault(p => p.Object == GameObject);
+        var rect = GetComponent<UIRect>();
+        if (placed.Object == null || rect == null || placed.Scale <= 0) return float.MaxValue;
+        float unit = placed.Scale / MathF.Max(1e-3f, MathF.Abs(Transform.LocalScale.Y));
+        float fit = MathF.Min(Screen.Height * 0.96f / (rect.SizeDelta.Y * unit), Screen.Width * 0.96f / (rect.SizeDelta.X * unit));
+        return MathF.Max(0.5f, fit);
     }
 
     /// <summary>Refreshes every price and text, and saves the coins.</summary>

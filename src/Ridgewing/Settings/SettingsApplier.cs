@@ -4,7 +4,7 @@ namespace Ridgewing.Settings;
 
 /// <summary>
 /// Applies the player's settings that belong to the whole game every frame, so they win over what a scene
-/// sets: vertical sync and the frame cap, the volume, the UI scale, the stick's dead zone and the window mode. The window keys
+/// sets: vertical sync and the frame cap, the volume, the UI scale, the render quality, the stick's dead zone and the window mode. The window keys
 /// (F11, Alt+Enter) change the screen's mode in the host; that change is written back and remembered.
 /// Lives on the kept object "settings".
 /// </summary>
@@ -14,6 +14,9 @@ public sealed class SettingsApplier : Behaviour
 
     ScreenMode _appliedMode;
     bool _modeApplied;
+
+    /// <summary>A render quality named on the command line: wins over the saved setting for this run, and is not saved.</summary>
+    public string? QualityOverride { get; set; }
 
     /// <summary>Creates the kept object that applies the settings (once per runtime).</summary>
     public static SettingsApplier Create(Runtime rt)
@@ -40,9 +43,13 @@ public sealed class SettingsApplier : Behaviour
         Audio.MusicVolume = s.MusicVolume;
         Audio.EffectsVolume = s.EffectsVolume;
         Screen.UiScale = s.UiScale;
+        Screen.Quality = QualityOverride ?? QualityName(s.Quality);
         Runtime.Input.StickDeadZone = s.GamepadDeadZone;
         SyncWindowMode(s);
     }
+
+    /// <summary>The renderer's name of a preset: "low", "medium", "high" or "auto".</summary>
+    public static string QualityName(QualityPreset preset) => preset.ToString().ToLowerInvariant();
 
     void SyncWindowMode(GameSettings s)
     {

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Ridgewing.Desktop;
+using Ridgewing.Desktop.Rendering;
 using Ridgewing.Engine;
 using Ridgewing.Play.Autopilot;
 using Ridgewing.Progress;
@@ -19,19 +20,28 @@ public static class RenderBenchCommand
         var frames = new Option<int>("--frames") { Description = "Frames to measure", DefaultValueFactory = _ => 600 };
         var width = new Option<int>("--width") { Description = "Window width", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height", DefaultValueFactory = _ => 720 };
+        var quality = new Option<string>("--quality") { Description = $"Quality preset: {RenderQuality.Names}", DefaultValueFactory = _ => RenderQuality.DefaultName };
+        var busy = new Option<int>("--busy") { Description = "Run this many CPU-burning processes beside the measurement" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the view after the measurement" };
         var cmd = new Command("bench-render", "Measure the render rate of a level in flight (needs a display; use xvfb-run without one)")
         {
-            level, frames, width, height,
+            level, frames, width, height, quality, busy, screenshot,
         };
-        cmd.SetAction(parse => Run(parse.GetValue(level), parse.GetValue(frames), parse.GetValue(width), parse.GetValue(height), Console.Out));
+        cmd.SetAction(parse => Run(parse.GetValue(level), parse.GetValue(frames), parse.GetValue(width), parse.GetValue(height), Console.Out,
+            parse.GetValue(quality)!, parse.GetValue(busy), parse.GetValue(screenshot)));
         return cmd;
     }
 
-    public static int Run(int level, int frames, int width, int height, TextWriter output)
+    public static int Run(int level, int frames, int width, int height, TextWriter output, string quality = RenderQuality.DefaultName, int busy = 0, string? screenshot = null)
     {
-        if (level < 1 || frames < 1 || width < 64 || height < 64)
+        if (level < 1 || frames < 1 || width < 64 || height < 64 || busy < 0 || busy > 256)
         {
-            Console.Error.WriteLine("bench-render needs --level ≥ 1, --frames ≥ 1 and a window of at least 64 × 64");
+            Console.Error.WriteLine("bench-render needs --level ≥ 1, --frames ≥ 1, --busy 0 to 256 and a window of at least 64 × 64");
+            return 2;
+        }
+        if (RenderQuality.Find(quality) == null)
+        {
+            Console.Error.WriteLine($"bench-render: unknown --quality \"{quality}\" (known: {RenderQuality.Names})");
             return 2;
         }
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -59,9 +69,23 @@ public static class RenderBenchCommand
                 return 1;
             }
             host.RunSeconds(3f);
-            var result = RenderBench.Run(rt, frames, width, height);
-            output.WriteLine($"level {level} in flight, view {rt.Prefs.GetInt("pos1")}: {result}");
-            output.WriteLine($"median {result.SceneFps:F0} fps (empty window {result.EmptyFps:F0} fps)");
+            RenderBenchResult result;
+            int burning = 0;
+            CpuLoad? started;
+            try { started = busy > 0 ? CpuLoad.Start(busy) : null; }
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
+            {
+                Console.Error.WriteLine($"bench-render --busy: could not start the load: {e.Message}");
+                return 2;
+            }
+            using (var load = started)
+            {
+                result = RenderBench.Run(rt, frames, width, height, quality: quality, screenshot: screenshot);
+                burning = load?.Count ?? 0;
+            }
+            string beside = busy > 0 ? $", beside {busy} CPU-burning processes ({burning} still running at the end)" : "";
+            output.WriteLine($"level {level} in flight, view {rt.Prefs.GetInt("pos1")}{beside}: {result}");
+            output.WriteLine($"median {result.SceneFps:F0} fps ({result.MedianMs:F2} ms, 99th percentile {result.P99Ms:F2} ms) at render scale {result.ScaleText}, quality {result.Quality} (empty window {result.EmptyFps:F0} fps)");
             return 0;
         }
         finally

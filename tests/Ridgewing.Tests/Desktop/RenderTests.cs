@@ -215,6 +215,70 @@ public class RenderTests
     }
 
     [DisplayFact]
+    public void At_half_render_scale_the_screenshot_is_the_whole_window_with_the_scaled_view_and_a_sharp_ui()
+    {
+        // The bench's screenshot is the window's back buffer after the view and the UI: what the player sees.
+        ScreenPixels Shoot(string quality) => WindowThread.Run(() =>
+        {
+            var rt = GameSetup.CreateRuntime(new LaunchOptions { Scene = DemoScene.Name, DataDir = TempDir() });
+            string path = Path.Combine(TempDir(), quality + ".png");
+            try { RenderBench.Run(rt, 3, quality: quality, screenshot: path); }
+            finally { rt.Quit(); }
+            return ReadPng(path);
+        });
+        var high = Shoot("high");
+        var low = Shoot("low");
+        Assert.Equal((high.Width, high.Height), (low.Width, low.Height));
+        Assert.Equal((1280, 720), (low.Width, low.Height));
+        // The view is the same picture, only softer: sky at the top, ground at the bottom, close colours overall.
+        Assert.True(Bluish(low[640, 8]), $"sky {low[640, 8]}");
+        Assert.True(low[150, 700].G > low[150, 700].B + 15, $"ground {low[150, 700]}");
+        double diff = 0; int n = 0;
+        for (int y = 4; y < 720; y += 16) for (int x = 4; x < 1280; x += 16, n++)
+            { var (a, b) = (high[x, y], low[x, y]); diff += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B); }
+        Assert.InRange(diff / n, 0.01, 40);
+        // Half scale in the view means no two neighbouring columns differ much; the UI's text still has hard edges.
+        int hardEdges = 0;
+        for (int y = 0; y < 720; y++)
+            for (int x = 1; x < 1280; x++)
+            {
+                var (a, b) = (low[x - 1, y], low[x, y]);
+                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 300) hardEdges++;
+            }
+        Assert.True(hardEdges > 100, $"only {hardEdges} hard edges: the UI was scaled with the view");
+    }
+
+    static unsafe ScreenPixels ReadPng(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Raylib.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return new ScreenPixels(image.Width, image.Height, bytes);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    [DisplayFact]
+    public void The_render_bench_reports_the_render_scale_of_each_preset()
+    {
+        RenderBenchResult Bench(string quality) => WindowThread.Run(() =>
+        {
+            var rt = GameSetup.CreateRuntime(new LaunchOptions { Scene = DemoScene.Name, DataDir = TempDir() });
+            try { return RenderBench.Run(rt, 10, quality: quality); }
+            finally { rt.Quit(); }
+        });
+        var low = Bench("low");
+        var high = Bench("high");
+        Assert.Equal(("low", 0.5f, 0.5f), (low.Quality, low.Scale.Min, low.Scale.Max));
+        Assert.Equal(("high", 1f), (high.Quality, high.Scale.Median));
+        Assert.True(low.P99Ms >= low.MedianMs && low.MedianMs > 0, low.ToString());
+        Assert.Throws<ArgumentException>(() => Bench("ultra"));
+    }
+
+    [DisplayFact]
     public void The_render_bench_measures_the_scene_against_an_empty_window()
     {
         var result = WindowThread.Run(() =>

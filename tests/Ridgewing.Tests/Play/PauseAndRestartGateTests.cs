@@ -42,16 +42,13 @@ public class PauseAndRestartGateTests
                 Assert.True(f.Gm.levelcompletepanel.ActiveSelf);
                 break;
             case "time-out offer":
-                f.ClosingBoostMenu();
-                f.Gm.timermain = 0.3f;
-                f.Step(30);
-                Assert.True(f.Gm.boostime30s.ActiveSelf);
-                break;
             case "fail panel":
                 f.ClosingBoostMenu();
                 f.Gm.timermain = 0.3f;
                 f.Step(30);
-                Assert.NotNull(Tap(f, f.Gm.boostime30s, "no"));
+                Assert.True(f.Gm.boostime30s.ActiveSelf);
+                if (where == "time-out offer") break;
+                Assert.NotNull(Tap(f, f.Gm.boostime30s, "no")); // declined: the level is lost
                 f.Step();
                 Assert.True(f.Gm.levelfailpanel.ActiveSelf);
                 break;

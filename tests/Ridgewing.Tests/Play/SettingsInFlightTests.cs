@@ -109,4 +109,50 @@ public class SettingsInFlightTests
         Assert.StartsWith(first, body.Content);
         Assert.Equal(keys, f.Rt.FindIncludingInactive("tutorialkeysline")!.GetComponent<Text>()!.Content.Split("     ")[0]);
     }
+
+    [Fact]
+    public void Colour_safe_rings_differ_by_pattern_passed_or_not_and_follow_the_setting_at_once()
+    {
+        using var f = new LevelFixture(4);
+        f.ClosingBoostMenu();
+        var rings = f.Rt.FindAll<Ridgewing.Course.ColourSafeRing>();
+        var checkpoint = rings.First(r => r.ring.mesh1 != null);
+        var plain = rings.FirstOrDefault(r => r.ring.mesh1 == null);
+        var filter = checkpoint.GameObject.GetComponent<MeshFilter>()!;
+        f.Step();
+        Assert.Same(checkpoint.ring.mesh1, filter.Mesh);
+
+        PlayerSettings.Current.Change(s => s.ColourSafeRings = true);
+        f.Step();
+        Assert.Same(checkpoint.striped, filter.Mesh);
+        Assert.Equal("disc", checkpoint.ring.sprite!.Shape);
+
+        checkpoint.ring.OnTriggerEnter(f.PlaneCollider);
+        plain?.ring.OnTriggerEnter(f.PlaneCollider);
+        f.Step();
+        Assert.Same(checkpoint.dashed, filter.Mesh);
+        Assert.Equal("ring", checkpoint.ring.sprite!.Shape);
+        if (plain != null) Assert.Equal("disc", plain.ring.sprite!.Shape);
+        // The two looks are different shapes, not one shape in two colours.
+        Assert.NotEqual(checkpoint.striped.Triangles.Length, checkpoint.dashed.Triangles.Length);
+
+        PlayerSettings.Current.Change(s => s.ColourSafeRings = false);
+        f.Step();
+        Assert.Same(checkpoint.ring.mesh1, filter.Mesh);
+    }
+
+    [Theory]
+    [InlineData(1280, 400)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_boost_menu_fits_a_low_wide_window(int width, int height)
+    {
+        using var f = new LevelFixture(4, width: width, height: height);
+        f.Step(10);
+        Assert.True(f.Gm.boostmenu1.ActiveSelf);
+        var rect = UILayout.Place(f.Rt).Single(p => p.Object == f.Gm.boostmenu1).Rect;
+        Assert.InRange(rect.Y, -1f, height);
+        Assert.InRange(rect.Y + rect.Height, 0f, height + 1f);
+        Assert.InRange(rect.X, -1f, width);
+    }
 }

@@ -46,6 +46,8 @@ public static class CourseBuilder
     {
         var headings = Headings(course);
         var checkpointMesh = CourseMeshes.CheckpointRing();
+        var striped = CourseMeshes.CheckpointRingStriped();
+        var dashed = CourseMeshes.CheckpointRingDashed();
         for (int i = 0; i < course.Rings.Count; i++)
         {
             var spot = course.Rings[i];
@@ -67,13 +69,14 @@ public static class CourseBuilder
                 ring.AddComponent(new MeshRenderer { SharedMaterial = RingMaterial });
             }
             ring.AddComponent(new BoxCollider { IsTrigger = true });
-            ring.AddComponent(new triggerrrrrrtetttstt
+            var trigger = ring.AddComponent(new triggerrrrrrtetttstt
             {
                 sprite = sprite,
                 planeairportnear = ringSound,
                 planesource = source,
                 mesh1 = spot.Checkpoint ? checkpointMesh : null,
             });
+            ring.AddComponent(new ColourSafeRing { ring = trigger, striped = striped, dashed = dashed });
         }
 
         var coinMesh = CourseMeshes.Coin(10f, 2.6f, new Color(0.92f, 0.66f, 0.12f), new Color(1f, 0.86f, 0.3f));

@@ -9,6 +9,46 @@ public static class CourseMeshes
     /// <summary>A checkpoint ring at unit size (its set-up scales it to 200): radius 0.45 in the x-y plane, facing +z.</summary>
     public static Mesh CheckpointRing() => DemoMeshes.Torus(0.45f, 0.045f, 20, 6, Color.White);
 
+    /// <summary>
+    /// The colour-safe look of a checkpoint still to pass: the same ring, thicker, in bright and dark bands,
+    /// so it reads as striped whatever its colour.
+    /// </summary>
+    public static Mesh CheckpointRingStriped() => BandedTorus("checkpoint-striped", 0.45f, 0.06f, 20, 6, segment => segment % 2 == 0 ? Color.White : new Color(0.22f, 0.22f, 0.22f), _ => true);
+
+    /// <summary>The colour-safe look of a passed checkpoint: a thin, broken ring (every other piece left out).</summary>
+    public static Mesh CheckpointRingDashed() => BandedTorus("checkpoint-dashed", 0.45f, 0.025f, 20, 4, _ => Color.White, segment => segment % 2 == 0);
+
+    /// <summary>A torus in the x-y plane whose segments each take a colour and may be left out.</summary>
+    static Mesh BandedTorus(string name, float radius, float tube, int segments, int sides, Func<int, Color> colorOf, Func<int, bool> drawn)
+    {
+        var v = new List<Vector3>(); var nrm = new List<Vector3>(); var colors = new List<Color>(); var tris = new List<int>();
+        for (int i = 0; i < segments; i++)
+        {
+            if (!drawn(i)) continue;
+            int first = v.Count;
+            // Each segment has its own vertices, so the bands stay sharp.
+            for (int k = 0; k <= 1; k++)
+            {
+                float a = (i + k) * MathF.Tau / segments;
+                var centre = new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0);
+                for (int j = 0; j <= sides; j++)
+                {
+                    float b = j * MathF.Tau / sides;
+                    var dir = new Vector3(MathF.Cos(a) * MathF.Cos(b), MathF.Sin(a) * MathF.Cos(b), MathF.Sin(b));
+                    v.Add(centre + dir * tube); nrm.Add(dir); colors.Add(colorOf(i));
+                }
+            }
+            for (int j = 0; j < sides; j++)
+            {
+                int a0 = first + j, b0 = a0 + sides + 1;
+                tris.AddRange(new[] { a0, b0, a0 + 1, a0 + 1, b0, b0 + 1 });
+            }
+        }
+        var mesh = new Mesh { Name = name, Vertices = v.ToArray(), Normals = nrm.ToArray(), Colors = colors.ToArray(), Triangles = tris.ToArray() };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
     /// <summary>A flat box centred on the origin.</summary>
     public static Mesh Box(Vector3 size, Color color)
     {

@@ -30,7 +30,7 @@ public static class HazardSounds
         new("discoexplosion", () => DiscoBurst()),
     ];
 
-    static readonly Lazy<Dictionary<string, AudioClip>> s_clips = new(() => Recipes.ToDictionary(r => r.Name, r => r.Build()));
+    static readonly Lazy<Dictionary<string, AudioClip>> s_clips = new(() => Recipes.AsParallel().Select(r => r.Build()).ToDictionary(clip => clip.Name));
 
     static AudioClip Get(string name) => s_clips.Value[name];
 

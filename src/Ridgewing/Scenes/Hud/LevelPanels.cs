@@ -107,7 +107,8 @@ public static class LevelPanels
 
     static GameObject Flash(Transform parent, string name, string text, Color color)
     {
-        var obj = Group(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(460, 70), active: false);
+        // Just under the fail panel (440 high): above it the flash ran into the HUD's checkpoint count.
+        var obj = Group(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0, -265), new Vector2(460, 70), active: false);
         var anim = obj.AddComponent<Animation>();
         anim.AddClip(Pulse(name + "-pulse", 0.8f, 0.3f));
         obj.AddComponent(new HudFlash { Seconds = 1.6f });

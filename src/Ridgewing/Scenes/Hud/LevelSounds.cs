@@ -58,7 +58,8 @@ public sealed class LevelSounds
     /// <summary>A fresh synthesis of every clip (the game shares <see cref="Shared"/>).</summary>
     public LevelSounds()
     {
-        var c = Recipes.ToDictionary(r => r.Name, r => r.Build());
+        // The clips are independent: made side by side, the set is ready in the time of its longest tune.
+        var c = Recipes.AsParallel().Select(r => r.Build()).ToDictionary(clip => clip.Name);
         Coin = c["coinsound"]; AirportNear = c["planeairportnear"]; Win = c["winsound"]; Cash = c["cashsound"];
         Lose = c["losesound"]; Turbo = c["turbosnd"]; WinMoreTime = c["winmoretime"]; TimeoutWarning = c["timeoutsound"];
         Count321 = c["count321"]; CountFinal = c["countfinal"]; MenuCash = c["cash"]; MenuError = c["error"];

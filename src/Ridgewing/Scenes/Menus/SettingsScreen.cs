@@ -54,8 +54,8 @@ public static class SettingsScreen
             pages[i].Fill(page.Transform, menu);
             menu.pages.Add(page);
         }
-        MenuUi.Label(panel, "hint", "arrows or pad: choose   left / right: change   Q / E or LB / RB: page   Esc or B: done", 17,
-            MenuUi.Bottom, new Vector2(-90, 40), new Vector2(680, 26), new Color(0.72f, 0.78f, 0.9f));
+        MenuUi.Label(panel, "hint", "arrows: choose    left / right: change    Q / E or LB / RB: page    Esc or B: done", 16,
+            MenuUi.Bottom, new Vector2(-120, 36), new Vector2(620, 24), new Color(0.72f, 0.78f, 0.9f));
         MenuUi.Button(panel, "done", "DONE", MenuUi.Bottom, new Vector2(340, 18), new Vector2(190, 60), MenuUi.Go, menu.Close, 28, pivot: MenuUi.Bottom);
         return menu;
     }
@@ -119,11 +119,11 @@ public static class SettingsScreen
             var padText = Caption(padButton, 18);
             padButton.Clicked += () => menu.Capture(action, pad: true, padText);
             padButton.GameObject.AddComponent(new FocusAdjust { step = _ => PlayerSettings.Current.Change(s => s.Bindings.SetPad(action, null)) });
-            menu.values.Add((padText, () => KeyNames.Of(PlayerSettings.Now.Bindings.PadOf(action))));
+            menu.values.Add((padText, () => PadText(action)));
             var clash = MenuUi.Label(page, "clash" + i, "", 16, MenuUi.Top, new Vector2(395, y), new Vector2(130, 32), Clash, TextAlign.Left, MenuUi.Top);
             menu.values.Add((clash, () => ClashText(action)));
         }
-        MenuUi.Button(page, "resetkeys", "DEFAULT KEYS", MenuUi.Top, new Vector2(-300, -26 - actions.Length * 36 - 4), new Vector2(200, 34), MenuUi.Quiet,
+        MenuUi.Button(page, "resetkeys", "DEFAULT KEYS", MenuUi.Top, new Vector2(-300, 6), new Vector2(200, 30), MenuUi.Quiet,
             () => PlayerSettings.Current.Change(s => s.Bindings = KeyBindings.Defaults()), 18, pivot: MenuUi.Top);
     }
 
@@ -150,6 +150,15 @@ public static class SettingsScreen
         var face = MenuUi.FillGroup(button.Transform, "value");
         return face.AddComponent(new Text { Content = "", FontSize = size });
     }
+
+    /// <summary>The pad column: the bound button, or the stick and triggers that always steer and throttle.</summary>
+    static string PadText(GameAction action) => PlayerSettings.Now.Bindings.PadOf(action) is PadButton b ? KeyNames.Of(b) : action switch
+    {
+        GameAction.Climb or GameAction.Dive or GameAction.Left or GameAction.Right => "left stick",
+        GameAction.ThrottleUp => "right trigger",
+        GameAction.ThrottleDown => "left trigger",
+        _ => "none",
+    };
 
     static string ClashText(GameAction action)
     {

@@ -25,9 +25,14 @@ public sealed class Score
     /// <summary>A note at <paramref name="beat"/> lasting <paramref name="beats"/>, decaying at <paramref name="decay"/> per second.</summary>
     public void Note(float beat, float beats, int midi, Synth.Wave wave, float volume, float decay)
     {
-        var note = Synth.Envelope(Synth.Decay(Synth.Tone(Hz(midi), beats * Beat, wave, volume), decay), 0.008f, 0.05f);
+        // A tune repeats its notes: each different one is synthesized once.
+        var key = (beats, midi, wave, volume, decay);
+        if (!_notes.TryGetValue(key, out var note))
+            _notes[key] = note = Synth.Envelope(Synth.Decay(Synth.Tone(Hz(midi), beats * Beat, wave, volume), decay), 0.008f, 0.05f);
         Synth.Add(_mix, note, beat * Beat, wrap: true);
     }
+
+    readonly Dictionary<(float, int, Synth.Wave, float, float), float[]> _notes = new();
 
     /// <summary>Any sound (a drum) at <paramref name="beat"/>.</summary>
     public void Hit(float beat, float[] sound, float gain = 1f) => Synth.Add(_mix, sound, beat * Beat, gain, wrap: true);

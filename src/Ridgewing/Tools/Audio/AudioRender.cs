@@ -19,6 +19,8 @@ public sealed record AudioRenderRequest
     public bool AllHazards { get; init; }
     /// <summary>Switch the master limiter off (to show what it prevents).</summary>
     public bool NoLimiter { get; init; }
+    /// <summary>Start and stop voices at once, without their fades (to show what the fades prevent).</summary>
+    public bool NoFades { get; init; }
 }
 
 /// <summary>
@@ -54,6 +56,7 @@ public static class AudioRender
             session.Host.Step();
         }
         mixer.Limiter.Enabled = !request.NoLimiter;
+        mixer.FadesEnabled = !request.NoFades;
         mixer.ResetStats();
 
         var buffer = new float[2 * 2048];

@@ -16,9 +16,10 @@ public static class AudioRenderCommand
         var noBoosts = new Option<bool>("--no-boosts") { Description = "Fly without the weather protection and the disco" };
         var allHazards = new Option<bool>("--all-hazards") { Description = "Force every hazard the level can have" };
         var noLimiter = new Option<bool>("--no-limiter") { Description = "Switch the master limiter off (to hear what it prevents)" };
+        var noFades = new Option<bool>("--no-fades") { Description = "Start and stop every sound at once, without fades (to hear what they prevent)" };
         var cmd = new Command("render-audio", "Render what the speakers would play for an autopilot flight to a WAV file, headless and deterministic")
         {
-            level, scene, seconds, output, seed, noBoosts, allHazards, noLimiter,
+            level, scene, seconds, output, seed, noBoosts, allHazards, noLimiter, noFades,
         };
         cmd.SetAction(parse =>
         {
@@ -33,7 +34,7 @@ public static class AudioRenderCommand
             var request = new AudioRenderRequest
             {
                 Level = lv, Scene = sc, Seconds = s, Seed = parse.GetValue(seed),
-                Boosts = !parse.GetValue(noBoosts), AllHazards = parse.GetValue(allHazards), NoLimiter = parse.GetValue(noLimiter),
+                Boosts = !parse.GetValue(noBoosts), AllHazards = parse.GetValue(allHazards), NoLimiter = parse.GetValue(noLimiter), NoFades = parse.GetValue(noFades),
             };
             AudioFigures figures;
             try { figures = AudioRender.RenderToFile(request, path); }

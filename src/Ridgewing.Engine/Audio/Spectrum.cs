@@ -1,8 +1,8 @@
 using System.Numerics;
 
-namespace Ridgewing.Tools.Audio;
+namespace Ridgewing.Engine;
 
-/// <summary>A radix-2 fast Fourier transform, for the sound measurements.</summary>
+/// <summary>A radix-2 fast Fourier transform, for measuring sound.</summary>
 public static class Spectrum
 {
     /// <summary>The transform of <paramref name="samples"/>, zero-padded to <paramref name="size"/> (a power of two).</summary>

@@ -1,0 +1,95 @@
+namespace Ridgewing.Desktop.Rendering;
+
+/// <summary>
+/// Picks the 3D view's render scale from measured frame times so that frames fit the budget (one refresh
+/// of the display). Frames are judged in windows of <see cref="WindowFrames"/>: a window whose slow frames
+/// (its 75th percentile) run over the budget lowers the scale by a step (two when far over); windows
+/// with clear room (under <see cref="RoomFraction"/> of the budget) raise it by a step after
+/// <see cref="RoomWindows"/> of them in a row. The gap between the two thresholds is wider than one
+/// step's change in cost, so the scale does not swing between two steps.
+/// When nearly every frame takes the budget exactly, a frame cap or vertical sync may be hiding the room
+/// there is, so after a long steady stretch the scale is tried one step up; a try that runs over is
+/// undone and the next try waits twice as long.
+/// </summary>
+public sealed class DynamicResolution
+{
+    public const float MinScale = 0.5f;
+    public const float MaxScale = 1f;
+    public const float Step = 0.05f;
+    public const int WindowFrames = 30;
+    public const int RoomWindows = 2;
+    public const float RoomFraction = 0.8f;
+    /// <summary>Windows over by more than this fraction of the budget drop two steps.</summary>
+    public const float FarOverFraction = 1.3f;
+    const int FirstTryWindows = 8, LongestTryWindows = 128;
+    const float HeldFraction = 0.95f;
+
+    readonly float[] _window = new float[WindowFrames];
+    readonly float[] _sorted = new float[WindowFrames];
+    int _count, _roomy, _steady, _tryAfter = FirstTryWindows;
+    bool _trying;
+
+    /// <param name="budgetSeconds">The frame time to hold (1 / the display's refresh rate).</param>
+    public DynamicResolution(float budgetSeconds, float startScale = MaxScale)
+    {
+        Budget = budgetSeconds > 0 && float.IsFinite(budgetSeconds) ? budgetSeconds : 1f / 60f;
+        Scale = Snap(startScale);
+    }
+
+    public float Budget { get; set; }
+    public float Scale { get; private set; }
+    /// <summary>Changes of scale so far.</summary>
+    public int Changes { get; private set; }
+
+    /// <summary>Takes one frame's time in seconds; true when the scale changed with it.</summary>
+    public bool Feed(float frameSeconds)
+    {
+        if (!(frameSeconds > 0) || !float.IsFinite(frameSeconds)) return false;
+        // One stalled frame (a level load, a window drag) must not weigh like a whole window of them.
+        _window[_count++] = MathF.Min(frameSeconds, Budget * 4);
+        if (_count < WindowFrames) return false;
+        _count = 0;
+        Array.Copy(_window, _sorted, WindowFrames);
+        Array.Sort(_sorted);
+        float slow = _sorted[WindowFrames * 3 / 4];
+
+        if (slow > Budget)
+        {
+            _roomy = _steady = 0;
+            // A failed try only undoes itself.
+            bool undo = _trying;
+            if (_trying) _tryAfter = Math.Min(_tryAfter * 2, LongestTryWindows);
+            _trying = false;
+            return Move(!undo && slow > Budget * FarOverFraction ? -2 : -1);
+        }
+        bool wasTrying = _trying;
+        _trying = false;
+        if (wasTrying) _tryAfter = FirstTryWindows;
+        if (slow < Budget * RoomFraction)
+        {
+            _steady = 0;
+            if (++_roomy < RoomWindows) return false;
+            _roomy = 0;
+            return Move(1);
+        }
+        _roomy = 0;
+        // Only frames held at the budget (most of them within a few per cent of it) may hide room.
+        bool held = _sorted[WindowFrames / 4] >= Budget * HeldFraction;
+        if (Scale >= MaxScale || !held || ++_steady < _tryAfter) { if (!held) _steady = 0; return false; }
+        _steady = 0;
+        _trying = true;
+        return Move(1);
+    }
+
+    bool Move(int steps)
+    {
+        float next = Snap(Scale + steps * Step);
+        if (next == Scale) return false;
+        Scale = next;
+        Changes++;
+        return true;
+    }
+
+    static float Snap(float scale) =>
+        Math.Clamp(MathF.Round(scale / Step) * Step, MinScale, MaxScale);
+}

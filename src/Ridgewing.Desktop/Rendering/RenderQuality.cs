@@ -1,0 +1,39 @@
+namespace Ridgewing.Desktop.Rendering;
+
+/// <summary>
+/// One quality setting of the renderer: what it trades for speed on a machine without a fast GPU.
+/// </summary>
+/// <param name="Name">"low", "medium", "high" or "auto", as the settings and the command line name it.</param>
+/// <param name="RenderScale">The 3D view's size as a fraction of the window (the UI is always full size); for a dynamic preset, where it starts.</param>
+/// <param name="Dynamic">The render scale follows the measured frame times (<see cref="DynamicResolution"/>).</param>
+/// <param name="DrawDistance">Fraction of the camera's far distance (or the fog's end) within which things are drawn.</param>
+/// <param name="Particles">Fraction of every particle system's emission and cap.</param>
+/// <param name="PixelFog">Fog worked out per pixel for the terrain (else per vertex; other surfaces keep it per pixel, their triangles can span kilometres).</param>
+/// <param name="TerrainDetail">Scale of the terrain's level-of-detail distances: under 1, coarser levels start nearer.</param>
+/// <param name="Msaa">Multisampling of the window (takes effect when the window opens).</param>
+public sealed record RenderQuality(string Name, float RenderScale, bool Dynamic, float DrawDistance, float Particles, bool PixelFog, float TerrainDetail, bool Msaa)
+{
+    public const string DefaultName = "auto";
+
+    // 4× MSAA costs about a fifth of the frame on a software renderer, so no preset asks for it yet.
+    public static readonly RenderQuality Low = new("low", 0.5f, false, 0.55f, 0.35f, false, 0.45f, false);
+    public static readonly RenderQuality Medium = new("medium", 0.75f, false, 0.8f, 0.65f, false, 0.7f, false);
+    public static readonly RenderQuality High = new("high", 1f, false, 1f, 1f, true, 1f, false);
+    /// <summary>High's looks at whatever render scale holds the display's frame rate.</summary>
+    public static readonly RenderQuality Auto = High with { Name = "auto", Dynamic = true };
+
+    public static IReadOnlyList<RenderQuality> All { get; } = new[] { Low, Medium, High, Auto };
+
+    /// <summary>The names accepted by <see cref="Find"/>, for messages.</summary>
+    public static string Names => string.Join(", ", All.Select(p => p.Name));
+
+    /// <summary>The preset of that name (any case, surrounding spaces ignored), or null.</summary>
+    public static RenderQuality? Find(string? name)
+    {
+        if (name == null) return null;
+        name = name.Trim();
+        foreach (var p in All)
+            if (string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase)) return p;
+        return null;
+    }
+}

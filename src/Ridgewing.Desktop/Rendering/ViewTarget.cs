@@ -1,0 +1,61 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Ridgewing.Desktop.Rendering;
+
+/// <summary>
+/// The off-screen picture the 3D view is drawn into when it renders below the window's size, drawn over
+/// the whole window with bilinear filtering. A software rasterizer pays per pixel, so fewer pixels here
+/// is the direct saving; the UI is drawn afterwards straight into the window and stays sharp.
+/// </summary>
+sealed class ViewTarget : IDisposable
+{
+    RenderTexture2D _texture;
+    bool _loaded;
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>The target's size for a window and a scale: at least one pixel each way.</summary>
+    public static (int Width, int Height) SizeFor(int windowWidth, int windowHeight, float scale) =>
+        (Math.Max(1, (int)MathF.Round(windowWidth * scale)), Math.Max(1, (int)MathF.Round(windowHeight * scale)));
+
+    /// <summary>Makes the target this size (reloading it only when the size changes); false when the driver refused it.</summary>
+    public bool Ensure(int width, int height)
+    {
+        if (_loaded && width == Width && height == Height) return true;
+        Release();
+        _texture = Raylib.LoadRenderTexture(width, height);
+        if (!Raylib.IsRenderTextureValid(_texture)) { _texture = default; return false; }
+        Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_texture.Texture, TextureWrap.Clamp);
+        _loaded = true;
+        Width = width; Height = height;
+        return true;
+    }
+
+    public void Begin() => Raylib.BeginTextureMode(_texture);
+
+    public static void End() => Raylib.EndTextureMode();
+
+    /// <summary>Draws the target over the whole window; no blending, every pixel is replaced.</summary>
+    public void Present(int windowWidth, int windowHeight)
+    {
+        // Render textures are stored bottom row first: a negative source height flips them upright.
+        var source = new Rectangle(0, 0, Width, -Height);
+        var dest = new Rectangle(0, 0, windowWidth, windowHeight);
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_texture.Texture, source, dest, Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    void Release()
+    {
+        if (_loaded) Raylib.UnloadRenderTexture(_texture);
+        _loaded = false;
+        Width = Height = 0;
+    }
+
+    public void Dispose() => Release();
+}
