@@ -211,7 +211,9 @@ public sealed partial class controlscript
         if (Runtime.Data.WritesOff != null) return true;
         if (!_loadBegun)
         {
-            Log.Warning($"\"{name}\" not saved: the saved progress has not been loaded yet, and a value made before the load would overwrite it");
+            // Diagnostic only: scenes that start before the load (the main menu's background sky) ask for
+            // saves that the load then makes properly.
+            Log.Info($"\"{name}\" not saved: the saved progress has not been loaded yet, and a value made before the load would overwrite it");
             return true;
         }
         return false;

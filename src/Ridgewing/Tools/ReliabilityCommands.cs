@@ -44,9 +44,10 @@ public static class ReliabilityCommands
         file.AcceptOnlyFromAmong([.. SaveFuzz.AllFiles]);
         var parallel = new Option<int>("--parallel") { Description = "Trials run side by side (default: by core count)" };
         var work = WorkDir();
-        var command = new Command("fuzz-saves", "Damage every save file and the preference file many times and check that the store never half-loads or loses more than the damaged value")
+        var noGames = new Option<bool>("--no-game-starts") { Description = "Skip the whole-game starts over missing, planted and unreadable entries and failing writes" };
+        var command = new Command("fuzz-saves", "Damage every save file and the preference file many times and check that the store never half-loads or loses more than the damaged value; then start the whole game over missing files, folders, dangling links, unreadable and oversized files and a write that fails at each write")
         {
-            count, seed, file, parallel, work,
+            count, seed, file, parallel, work, noGames,
         };
         command.SetAction(parse =>
         {
@@ -59,6 +60,7 @@ public static class ReliabilityCommands
                 Files = files is { Length: > 0 } ? files : null,
                 Parallelism = Math.Max(0, parse.GetValue(parallel)),
                 WorkDir = parse.GetValue(work),
+                GameStarts = !parse.GetValue(noGames),
             };
             Console.WriteLine($"Damaging {options.CountPerFile:n0} copies of each of {(options.Files ?? SaveFuzz.AllFiles).Count} files…");
             var report = SaveFuzz.Run(options);

@@ -36,6 +36,12 @@ public sealed class SaveFuzzOptions
     /// <summary>Trials run side by side, each in a folder and a game of its own; 0 picks by core count.</summary>
     public int Parallelism { get; init; }
 
+    /// <summary>Also start the whole game over missing, planted and unreadable entries and failing writes (see <see cref="SaveFuzz"/>).</summary>
+    public bool GameStarts { get; init; }
+
+    /// <summary>Called in each game start after its quit, before the checks; tests use it to seed a fault the checks must catch.</summary>
+    public Action<string>? AfterGameStart { get; init; }
+
     /// <summary>Replaces the damage of every trial (file name, good bytes, random source → bytes written); tests use it.</summary>
     public Func<string, byte[], Random, byte[]>? CustomDamage { get; init; }
 }
@@ -68,8 +74,10 @@ public sealed class SaveFuzzReport(IReadOnlyList<SaveFuzzFileResult> files, Time
     public IReadOnlyList<SaveFuzzFileResult> Files { get; } = files;
     public TimeSpan Elapsed { get; } = elapsed;
     public int Seed { get; } = seed;
+    /// <summary>The game starts over missing, planted and unreadable entries and failing writes, when run.</summary>
+    public SaveFuzzGameResult? Games { get; init; }
     public int Trials => Files.Sum(f => f.Trials);
-    public int Failures => Files.Sum(f => f.Failures);
+    public int Failures => Files.Sum(f => f.Failures) + (Games?.Failures ?? 0);
     public bool Passed => Failures == 0 && Trials > 0;
 
     public string Format()
@@ -84,9 +92,10 @@ public sealed class SaveFuzzReport(IReadOnlyList<SaveFuzzFileResult> files, Time
             sb.AppendLine(CultureInfo.InvariantCulture, $"harmless: still read back as the good value ({flipsOnly} of them flipped bits that the Base64 text does not carry)");
         double perTrial = Trials > 0 ? Elapsed.TotalMilliseconds / Trials : 0;
         sb.AppendLine(CultureInfo.InvariantCulture,
-            $"{Trials:n0} damaged files (seed {Seed}), {Failures} failed, in {Elapsed.TotalSeconds:0.0} s ({perTrial:0.00} ms a trial, side by side)");
+            $"{Trials:n0} damaged files (seed {Seed}), {Files.Sum(f => f.Failures)} failed, in {Elapsed.TotalSeconds:0.0} s ({perTrial:0.00} ms a trial, side by side)");
         foreach (var f in Files)
             foreach (var line in f.FailureSamples) sb.AppendLine("  " + line);
+        if (Games != null) sb.Append(Games.Format());
         return sb.ToString();
     }
 }
@@ -99,7 +108,7 @@ public sealed class SaveFuzzReport(IReadOnlyList<SaveFuzzFileResult> files, Time
 /// under the data folder's damaged-file name with its bytes unchanged, and a second start on the same
 /// folder must read the same progress with no further damage.
 /// </summary>
-public static class SaveFuzz
+public static partial class SaveFuzz
 {
     /// <summary>The preference file's name in the data folder (engine <see cref="Prefs"/>).</summary>
     public const string PrefsFile = "prefs.txt";
@@ -181,7 +190,8 @@ public static class SaveFuzz
             }, 16 * 1024 * 1024) { IsBackground = true }).ToList();
             foreach (var t in threads) t.Start();
             foreach (var t in threads) t.Join();
-            return new SaveFuzzReport(results, clock.Elapsed, options.Seed);
+            var games = options.GameStarts ? RunGameStarts(fixture, options, Path.Combine(root, "games"), lanes) : null;
+            return new SaveFuzzReport(results, clock.Elapsed, options.Seed) { Games = games };
         }
         finally
         {
@@ -202,6 +212,8 @@ public static class SaveFuzz
         public required IReadOnlyDictionary<string, byte[]> GoodBytes { get; init; }
         public required StoreState Good { get; init; }
         public required IReadOnlyDictionary<string, Expectation> Expected { get; init; }
+        /// <summary>What each save file loads as when it is absent (a deleted lives file resets progress).</summary>
+        public required IReadOnlyDictionary<string, StoreState> Missing { get; init; }
 
         public static Fixture Make(string dir)
         {
@@ -239,8 +251,14 @@ public static class SaveFuzz
                     throw new InvalidOperationException($"A damaged lives file loaded {def}, not the good values with 3 lives");
                 expected[name] = new Expectation(def, disk);
             }
+            var missing = new Dictionary<string, StoreState>();
+            foreach (var name in SaveFile.All)
+            {
+                Lay(dir, goodBytes, except: name);
+                missing[name] = Load(dir, out _, out _).State;
+            }
             TryDelete(dir);
-            return new Fixture { GoodBytes = goodBytes, Good = good, Expected = expected };
+            return new Fixture { GoodBytes = goodBytes, Good = good, Expected = expected, Missing = missing };
         }
     }
 

@@ -73,3 +73,42 @@ public class SaveFuzzTests(ITestOutputHelper output)
         finally { Directory.Delete(dir, true); }
     }
 }
+
+/// <summary>fuzz-saves' game starts: the whole game over missing, planted and unreadable entries and failing writes.</summary>
+// In the console collection: the starts swap standard error out while they run.
+[Collection("Console")]
+public class SaveFuzzGameStartTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void Every_game_start_over_a_bad_entry_or_a_failing_write_loses_nothing_more()
+    {
+        var report = SaveFuzz.Run(new SaveFuzzOptions { CountPerFile = 1, Files = [SaveFile.Coins], GameStarts = true });
+        output.WriteLine(report.Format());
+        Assert.True(report.Passed, report.Format());
+        var games = report.Games!;
+        foreach (var kind in new[] { "missing", "folder", "dangling link", "unreadable", "oversized" })
+            Assert.Equal(SaveFuzz.AllFiles.Count, games.TrialsByKind[kind]);
+        Assert.True(games.TrialsByKind["failing write"] >= 6, report.Format());
+        Assert.Equal(games.TrialsByKind["failing write"], games.TrialsByKind["stop after write"]);
+    }
+
+    [Fact]
+    public void A_value_changed_behind_the_games_back_makes_the_game_starts_fail()
+    {
+        // The seeded fault: after each start, the coins file holds another valid value.
+        var report = SaveFuzz.Run(new SaveFuzzOptions
+        {
+            CountPerFile = 1,
+            Files = [SaveFile.Coins],
+            GameStarts = true,
+            AfterGameStart = dir =>
+            {
+                new Runtime().MakeCurrent();
+                File.WriteAllText(Path.Combine(dir, SaveFile.Coins), Cofferlock.Encrypt("777", CryptType.RSAwAES, CompressionType.None));
+            },
+        });
+        Assert.False(report.Passed);
+        Assert.True(report.Games!.Failures >= report.Games.Trials - SaveFuzz.AllFiles.Count, report.Format());
+        Assert.Contains(report.Games.FailureSamples, s => s.Contains("\"_Key2\" on disk changed", StringComparison.Ordinal) || s.Contains("the next start loaded", StringComparison.Ordinal));
+    }
+}
