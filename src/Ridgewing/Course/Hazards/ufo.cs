@@ -96,7 +96,7 @@ public sealed class ufo : Behaviour
     }
 
     /// <summary>How far from the saucer the abduction camera stands, and how far above the plane it aims (so the plane shows below the middle, under the alerts).</summary>
-    public const float AbductionDistance = 420f, AbductionAimAbove = 70f;
+    public const float AbductionDistance = 250f, AbductionAimAbove = 70f;
 
     // From beside the saucer, where the ground leaves the view open, looking at the plane hanging under it.
     void ShowAbduction()

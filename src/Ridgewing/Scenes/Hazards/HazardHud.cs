@@ -34,8 +34,8 @@ public static class HazardHud
         symbol.AddComponent(new Image { Color = tint.WithAlpha(0.25f), CornerRadius = width * 0.35f, Icon = icon, IconColor = tint, BlocksPointer = false });
         var text = new GameObject(name + "label", card.Transform);
         text.AddComponent<UIRect>().At(new Vector2(0.5f, 0f), new Vector2(0, height * 0.05f), new Vector2(width * 1.1f, height * 0.25f), new Vector2(0.5f, 0f));
-        // A long name gets a smaller type so that it stays inside the card (a glyph is about 0.55 of the size wide).
-        float size = MathF.Min(width * 0.19f, width * 1.05f / (MathF.Max(1, label.Length) * 0.55f));
+        // A long name gets a smaller type so that it stays inside the card (a capital is about 0.62 of the size wide).
+        float size = MathF.Min(width * 0.19f, width * 0.95f / (MathF.Max(1, label.Length) * 0.62f));
         text.AddComponent(new Text { Content = label, FontSize = size, Color = Color.White });
         card.SetActive(false);
         return card;

@@ -28,7 +28,8 @@ public static class MeteorShowerBuilder
         rockMaterial.SetColor("_EmisColor", new Color(0.85f, 0.34f, 0.06f));
 
         Vector3[] places = { Vector3.Zero, new(-380, 0, 260), new(420, 0, -300) };
-        Vector3[] starts = { new(600, 2600, 800), new(520, 2750, 900), new(680, 2500, 760) };
+        // They come in from far ahead and high up at a long slant, so they cross the chase view as they fall.
+        Vector3[] starts = { new(900, 1500, 3800), new(-1300, 1650, 3500), new(400, 1400, 4300) };
         var rocks = new GameObject[3];
         var trails = new GameObject[3];
         var blasts = new GameObject[3];
