@@ -10,6 +10,8 @@ public sealed class AudioPump : IDisposable
 {
     /// <summary>At most this many buffers are filled per frame (the device holds two).</summary>
     const int MaxBuffersPerFrame = 2;
+    /// <summary>Ten minutes of the mixer's 400 ms measuring blocks.</summary>
+    const int KeptBlocks = 1500;
 
     readonly IPcmStream _stream;
     readonly float[] _mix;
@@ -28,6 +30,8 @@ public sealed class AudioPump : IDisposable
     public void Update(Runtime rt, float seconds)
     {
         var mixer = rt.Audio.Mixer;
+        // The figures are for measured renders; a long session at the speakers keeps only recent ones.
+        if (mixer.Stats.Blocks > KeptBlocks) mixer.ResetStats();
         mixer.Update(rt, seconds);
         for (int k = 0; k < MaxBuffersPerFrame && _stream.WantsData; k++)
         {

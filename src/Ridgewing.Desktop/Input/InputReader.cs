@@ -49,7 +49,8 @@ public static class InputReader
         foreach (var (key, keys) in KeyMap)
         {
             bool down = false;
-            foreach (var k in keys) down |= Raylib.IsKeyDown(k);
+            // A tap shorter than a frame (a slow frame) still counts as one frame down.
+            foreach (var k in keys) down |= Raylib.IsKeyDown(k) || Raylib.IsKeyPressed(k);
             input.SetKey(key, down);
         }
 
@@ -61,7 +62,7 @@ public static class InputReader
 
         bool pad = Raylib.IsGamepadAvailable(0);
         input.GamepadConnected = pad;
-        foreach (var (button, rl) in PadMap) input.SetPad(button, pad && Raylib.IsGamepadButtonDown(0, rl));
+        foreach (var (button, rl) in PadMap) input.SetPad(button, pad && (Raylib.IsGamepadButtonDown(0, rl) || Raylib.IsGamepadButtonPressed(0, rl)));
         if (!pad) { input.LeftStick = Vector2.Zero; input.LeftTrigger = input.RightTrigger = 0; return; }
         // raylib's stick y grows downwards; the game's grows upwards.
         input.LeftStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)), input.StickDeadZone);

@@ -1,5 +1,6 @@
 using Ridgewing.Engine;
 using Ridgewing.Scenes.Hazards.Props;
+using Ridgewing.Settings;
 
 namespace Ridgewing.Tests.Hazards;
 
@@ -8,13 +9,11 @@ public class WeatherLookTests
 {
     [Theory]
     [InlineData(false, 0.3f)]
-    [InlineData(true, 0.08f)]
+    [InlineData(true, LightningFlash.ReducedPeak)]
     public void Lightning_flashes_the_sky_briefly_while_its_bolt_stays_on(bool reduced, float brightest)
     {
         var f = new HazardFixture(level: 20);
-        bool was = Flashing.Reduced;
-        Flashing.Reduced = reduced;
-        try
+        PlayerSettings.Install(f.Rt, new GameSettings { ReducedFlashing = reduced }, null);
         {
             f.Host.Step();
             f.Gm.thunder.SetActive(true);
@@ -31,7 +30,6 @@ public class WeatherLookTests
             f.Gm.thunder.SetActive(false);
             Assert.Equal(0f, f.Rt.Render.Flash);
         }
-        finally { Flashing.Reduced = was; }
     }
 
     [Fact]

@@ -23,7 +23,8 @@ public static class MeteorShowerBuilder
         var field = new GameObject("meteorfield");
         var root = new GameObject("meteorshower", field.Transform);
         field.AddComponent(new TrailTarget { target = plane, follower = root, behind = 4000f });
-        var audio = root.AddComponent(new AudioSource { Volume = 0.9f, SpatialBlend = 1f, MinDistance = 400f, MaxDistance = 6000f, FadeOutSeconds = 0.1f });
+        // Far off on the map, yet its count-down must be heard: a wide sound, still placed to its side.
+        var audio = root.AddComponent(new AudioSource { Volume = 0.5f, SpatialBlend = 1f, MinDistance = 3000f, MaxDistance = 30000f, FadeOutSeconds = 0.1f });
         var rockMaterial = new Material("meteorrock", Color.White);
         rockMaterial.SetColor("_EmisColor", new Color(0.85f, 0.34f, 0.06f));
 

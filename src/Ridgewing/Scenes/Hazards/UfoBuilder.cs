@@ -32,7 +32,8 @@ public static class UfoBuilder
     {
         var root = new GameObject("ufo");
         root.AddComponent(new PlaceAhead { target = plane, ahead = 2000, above = ArrivalHeight, sideways = 320, route = route ?? System.Array.Empty<Vector3>() });
-        var audio = root.AddComponent(new AudioSource { Volume = 0.9f, SpatialBlend = 1f, MinDistance = 150f, MaxDistance = 5000f });
+        // It announces itself from kilometres off: its alert must carry.
+        var audio = root.AddComponent(new AudioSource { Volume = 0.9f, SpatialBlend = 1f, MinDistance = 800f, MaxDistance = 12000f });
 
         var hullMat = new Material("ufohull", Color.White);
         hullMat.SetColor("_EmisColor", new Color(0.05f, 0.08f, 0.06f));

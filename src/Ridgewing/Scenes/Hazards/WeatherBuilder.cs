@@ -64,7 +64,7 @@ public static class WeatherBuilder
     public static GameObject Thunder(GameObject plane)
     {
         var sound = new GameObject("thundersound");
-        var source = sound.AddComponent(new AudioSource { Clip = HazardSounds.ThunderClip, Volume = 1f, SpatialBlend = 1f, MinDistance = 300f, MaxDistance = 9000f, PitchVariation = 0.08f, Overlap = true });
+        var source = sound.AddComponent(new AudioSource { Clip = HazardSounds.ThunderClip, Volume = 1f, SpatialBlend = 1f, MinDistance = 600f, MaxDistance = 9000f, PitchVariation = 0.08f, Overlap = true });
 
         var thunder = new GameObject("thunder");
         var rng = new Random(7);

@@ -6,7 +6,8 @@ namespace Ridgewing.Scenes.Hazards.Props;
 /// <summary>
 /// The lightning: while its object is shown, a bolt strikes the ground ahead of the plane; the sky flashes
 /// for a tenth of a second or so (two short strokes, never a white-out), and the thunder rolls on a source
-/// that stays on after the flash. With <see cref="Flashing.Reduced"/> the flash is a faint glow.
+/// that stays on after the flash. With the setting reducedFlashing the sky only brightens a little and
+/// fades, with no strobe.
 /// </summary>
 public sealed class LightningFlash : Behaviour
 {
@@ -19,6 +20,9 @@ public sealed class LightningFlash : Behaviour
 
     float _age;
 
+    /// <summary>The brightest the sky gets with reduced flashing (a full flash is 1).</summary>
+    public const float ReducedPeak = 0.2f;
+
     public override void OnEnabled()
     {
         _age = 0;
@@ -30,7 +34,7 @@ public sealed class LightningFlash : Behaviour
         spot.Y = Physics.TerrainHeight(spot.X, spot.Z) ?? 0f;
         Transform.Position = spot;
         Transform.Rotation = Rotations.Euler(0, Random.Range(0f, 360f), 0);
-        Runtime.Render.Flash = 1f;
+        Runtime.Render.Flash = FlashAt(0f, Flashing.Reduced);
         // The thunder comes from the strike, as late as sound takes to travel from it.
         thunder.Transform.Position = spot + Vector3.UnitY * 300f;
         var ear = Camera.Main?.Transform.Position ?? p.Position;
@@ -44,11 +48,14 @@ public sealed class LightningFlash : Behaviour
         if (bolt != null) bolt.Intensity = 12f * BoltAt(_age);
     }
 
-    /// <summary>How bright the sky flashes <paramref name="age"/> seconds after the strike: two short strokes, dark again within 0.16 s.</summary>
+    /// <summary>
+    /// How bright the sky flashes <paramref name="age"/> seconds after the strike: two short strokes, dark
+    /// again within 0.16 s; with reduced flashing one soft glow that only fades, dark within 0.2 s.
+    /// </summary>
     public static float FlashAt(float age, bool reduced)
     {
-        float f = age < 0.05f ? 0.3f : age < 0.09f ? 0.08f : age < 0.13f ? 0.2f : age < 0.16f ? 0.06f : 0f;
-        return reduced ? f * 0.25f : f;
+        if (reduced) return ReducedPeak * MathF.Max(0f, 1f - age / 0.2f);
+        return age < 0.05f ? 0.3f : age < 0.09f ? 0.08f : age < 0.13f ? 0.25f : age < 0.16f ? 0.06f : 0f;
     }
 
     // The bolt's own light fades over the bolt's life.
