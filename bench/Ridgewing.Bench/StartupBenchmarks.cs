@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Ridgewing.Tools;
+using Ridgewing.DevTools;
 
 namespace Ridgewing.Bench;
 
@@ -22,7 +22,7 @@ public class StartupBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _game = typeof(GameCommandLine).Assembly.Location;
+        _game = typeof(DevToolsCommandLine).Assembly.Location;
         if (!File.Exists(Path.ChangeExtension(_game, ".runtimeconfig.json")))
             throw new InvalidOperationException($"The game next to the benchmark cannot be started: no runtime config beside {_game}");
         _dir = Path.Combine(Path.GetTempPath(), "ridgewing-bench-start-" + Guid.NewGuid().ToString("N"));

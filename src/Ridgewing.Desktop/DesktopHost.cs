@@ -58,6 +58,7 @@ public sealed class DesktopHost
             return NoWindow;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(160, 120);
         _windowedSize = (_options.Width, _options.Height);
 

@@ -11,35 +11,39 @@ public static class GameCommandLine
 {
     public static int Run(string[] args)
     {
-        var headless = new Option<bool>("--headless") { Description = "Run without a window or audio device" };
-        var frames = new Option<int>("--frames") { Description = "Stop after this many frames (1/60 s each when headless)" };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for save files and preferences (default: the platform's data folder, or $RIDGEWING_HOME)" };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the window after --frames frames, then exit" };
-        var seed = new Option<int?>("--seed") { Description = "Seed of every random roll" };
+        // Developer and CI options: accepted, but not in the player's --help.
+        var headless = new Option<bool>("--headless") { Description = "Run without a window or audio device", Hidden = true };
+        var frames = new Option<int>("--frames") { Description = "Stop after this many frames (1/60 s each when headless)", Hidden = true };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the window after --frames frames, then exit", Hidden = true };
+        var seed = new Option<int?>("--seed") { Description = "Seed of every random roll", Hidden = true };
         var width = new Option<int>("--width") { Description = "Window width", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height", DefaultValueFactory = _ => 720 };
-        var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first of the build list" };
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first of the build list", Hidden = true };
         var level = new Option<int?>("--level") { Description = "Start level N directly (1 or more)" };
         var demo = new Option<bool>("--demo") { Description = "The autopilot flies the level (with --level, that one; else level 1) and goes on to the next" };
         var quality = new Option<string?>("--quality") { Description = $"Render quality: {Ridgewing.Desktop.Rendering.RenderQuality.Names} (default {Ridgewing.Desktop.Rendering.RenderQuality.DefaultName})" };
 
-        var root = new RootCommand("Ridgewing — an arcade flying game") { headless, frames, dataDir, screenshot, seed, width, height, scene, level, demo, quality };
+        var root = new RootCommand("Ridgewing — an arcade flying game") { headless, frames, screenshot, seed, width, height, scene, level, demo, quality };
+        GlobalOptions.AddTo(root);
         root.Subcommands.Add(CourseValidation.Command());
-        root.Subcommands.Add(Tools.RenderBenchCommand.Command());
-        root.Subcommands.Add(Tools.HazardShotsCommand.Command());
-        root.Subcommands.Add(Tools.CpuLoad.Command());
-        root.Subcommands.Add(Tools.MotionBenchCommand.Command());
-        root.Subcommands.Add(Tools.FlightFeelCommand.Command());
-        root.Subcommands.Add(Tools.Audio.AudioRenderCommand.Command());
-        root.Subcommands.Add(Tools.Audio.MeasureClipsCommand.Command());
-        Tools.ReliabilityCommands.AddTo(root);
+        // The measuring commands of the game's own development: runnable by name, hidden from the player.
+        foreach (var hidden in new[]
+        {
+            Tools.RenderBenchCommand.Command(), Tools.HazardShotsCommand.Command(), Tools.CpuLoad.Command(), Tools.MotionBenchCommand.Command(), Tools.FlightFeelCommand.Command(),
+            Tools.Audio.AudioRenderCommand.Command(), Tools.Audio.MeasureClipsCommand.Command(),
+        })
+        {
+            hidden.Hidden = true;
+            root.Subcommands.Add(hidden);
+        }
         root.SetAction(parse =>
         {
             var options = new LaunchOptions
             {
                 Headless = parse.GetValue(headless),
                 Frames = parse.GetValue(frames),
-                DataDir = parse.GetValue(dataDir),
+                DataDir = parse.GetValue<string?>(GlobalOptions.DataDirName),
+                Verbose = parse.GetValue<bool>(GlobalOptions.VerboseName),
                 Screenshot = parse.GetValue(screenshot),
                 Seed = parse.GetValue(seed),
                 Width = parse.GetValue(width),
@@ -150,4 +154,6 @@ public sealed class LaunchOptions
     public bool Demo { get; set; }
     /// <summary>The render quality preset's name (null: the default).</summary>
     public string? Quality { get; set; }
+    /// <summary>Every log line on the console, not only warnings and errors.</summary>
+    public bool Verbose { get; set; }
 }

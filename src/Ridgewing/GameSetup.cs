@@ -1,4 +1,5 @@
 using Ridgewing.Engine;
+using Ridgewing.Logging;
 using Ridgewing.Scenes;
 using Ridgewing.Scenes.Menus;
 using Ridgewing.Settings;
@@ -70,7 +71,17 @@ public static class GameSetup
     static Runtime CreateRuntime(LaunchOptions options, string dataPath, DataFolderLock? folderLock, string? lockWarning)
     {
         var log = new Log();
-        log.AddSink(Log.WriterSink(Console.Error));
+        var logging = GameLogging.Attach(log, options.Verbose);
+        try { return CreateRuntime(options, dataPath, folderLock, lockWarning, log, logging); }
+        catch
+        {
+            logging.Dispose();
+            throw;
+        }
+    }
+
+    static Runtime CreateRuntime(LaunchOptions options, string dataPath, DataFolderLock? folderLock, string? lockWarning, Log log, GameLogging logging)
+    {
         var data = new DataFolder(dataPath);
         if (data.ProbeWritable() is { } unwritable)
         {
@@ -78,19 +89,10 @@ public static class GameSetup
             data.WritesOff = unwritable;
             log.Warning($"The data folder \"{dataPath}\" cannot be written ({unwritable}): the game runs with saves off, no progress is kept");
         }
-        else
-        {
-            try
-            {
-                // Never through a link planted under the log's name: a new file replaces whatever was there.
-                var file = new StreamWriter(AtomicFile.CreateReplacing(Path.Combine(dataPath, "ridgewing.log"))) { AutoFlush = true };
-                log.AddSink(Log.WriterSink(file));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Warning($"No log file in {dataPath}: {e.Message}");
-            }
-        }
+        string logs = LogFolder.For(options.DataDir, dataPath);
+        // Logs inside a data folder that cannot be written: the warning above has said it.
+        bool logsInData = Path.GetFullPath(logs).StartsWith(Path.GetFullPath(dataPath) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        if (!(logsInData && data.WritesOff != null) && logging.OpenFile(logs) is { } noFile) log.Warning(noFile);
         // A folder that cannot be written cannot be locked either: its one warning above says enough.
         if (lockWarning != null && data.WritesOff == null) log.Warning(lockWarning);
         var prefs = new Prefs(data, "prefs.txt", log);
@@ -109,6 +111,7 @@ public static class GameSetup
             ScreenHeight = options.Height,
         });
         if (folderLock != null) rt.Hold(folderLock);
+        rt.Hold(logging);
         PlayerSettings.Install(rt, settings, settingsFile);
         SettingsApplier.Create(rt);
         RegisterScenes(rt);

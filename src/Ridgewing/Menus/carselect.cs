@@ -169,7 +169,7 @@ public sealed class carselect : Behaviour
             }
             coinsnumber = store.coinsnumber;
             numbercarsbuy = owned;
-            Log.Info(numbercarsbuy);
+            Log.Info($"Plane {carselected} bought");
             carbuy[carselected] = 1;
             Play(cash);
             select?.SetActive(true);

@@ -146,7 +146,7 @@ public sealed class skyselect : Behaviour
             }
             coinsnumber = store.coinsnumber;
             numberSKYbuy = owned;
-            Log.Info(numberSKYbuy);
+            Log.Info($"Sky {skyselected} bought");
             SKYbuy[skyselected] = 1;
             Play(cash);
             select?.SetActive(true);

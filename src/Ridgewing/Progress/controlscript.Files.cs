@@ -42,8 +42,8 @@ public sealed partial class controlscript
             try
             {
                 text = Cofferlock.Decrypt(stored.Text, stored.Text, SaveCrypt, SaveCompression);
-                Log.Info($"{name} read: {text}");
-                if (!Parses(name, text)) problem = $"its value \"{Shorten(text)}\" does not parse";
+                Log.Info($"{name} read"); // the key only: a save value never goes to the log
+                if (!Parses(name, text)) problem = "its value does not parse";
             }
             catch (CofferlockException e)
             {
@@ -144,7 +144,7 @@ public sealed partial class controlscript
         if (Refused(name)) return false;
         if (!SaveText.TryParseCallerInt(text, out int value))
         {
-            Log.Error($"\"{name}\" not saved: \"{Shorten(text)}\" is not a whole number");
+            Log.Error($"\"{name}\" not saved: the value is not a whole number");
             return false;
         }
         return WriteValue(name, SaveText.FormatInt(value));
@@ -155,7 +155,7 @@ public sealed partial class controlscript
         if (Refused(name)) return false;
         if (SaveText.TryParseOwnedList(text) == null)
         {
-            Log.Error($"\"{name}\" not saved: \"{Shorten(text)}\" is not a list of item numbers");
+            Log.Error($"\"{name}\" not saved: the value is not a list of item numbers");
             return false;
         }
         return WriteValue(name, text);
@@ -186,7 +186,7 @@ public sealed partial class controlscript
         {
             string encrypted = Cofferlock.Encrypt(plain, SaveCrypt, SaveCompression);
             Runtime.Data.WriteAllText(name, encrypted);
-            Log.Info($"{name} saved: {encrypted}");
+            Log.Info($"{name} saved");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or CofferlockException or CryptographicException)

@@ -22,7 +22,7 @@ public sealed partial class controlscript
         if (Refused(SaveFile.Purchase)) return false;
         if (!Parses(itemFile, itemText))
         {
-            Log.Error($"Purchase not saved: \"{Shorten(itemText)}\" is not a value of \"{itemFile}\"");
+            Log.Error($"Purchase not saved: the item list is not a value of \"{itemFile}\"");
             return false;
         }
         string journal = SaveText.FormatInt(coinsLeft) + "\n" + itemFile + "\n" + itemText;

@@ -173,6 +173,4 @@ public sealed partial class controlscript : Behaviour
 
     /// <summary>The owned-skies list text, or null when there is none (a damaged one is repaired and kept aside).</summary>
     public string? getSKYbuy() => ReadOwnedList(SaveFile.OwnedSkies);
-
-    static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "…";
 }

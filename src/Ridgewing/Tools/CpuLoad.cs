@@ -27,14 +27,20 @@ public sealed class CpuLoad : IDisposable
         {
             for (int i = 0; i < count; i++)
             {
-                var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+                // The game's dll through dotnet; a published single-file game is its own executable.
+                string dll = Path.Combine(AppContext.BaseDirectory, "Ridgewing.dll");
+                bool published = !File.Exists(dll);
+                var start = new ProcessStartInfo(published ? Environment.ProcessPath! : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
                 {
                     UseShellExecute = false,
                     RedirectStandardOutput = true,
                     RedirectStandardError = true,
                 };
-                start.ArgumentList.Add("exec");
-                start.ArgumentList.Add(typeof(CpuLoad).Assembly.Location);
+                if (!published)
+                {
+                    start.ArgumentList.Add("exec");
+                    start.ArgumentList.Add(dll);
+                }
                 start.ArgumentList.Add("burn-cpu");
                 start.ArgumentList.Add("--parent");
                 start.ArgumentList.Add(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));

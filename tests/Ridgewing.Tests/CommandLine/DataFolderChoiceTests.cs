@@ -19,11 +19,11 @@ public class DataFolderChoiceTests
         if (TestIsolation.RealHome is { Length: > 1 } real && !home.StartsWith(real + "/", StringComparison.Ordinal))
             Assert.False(DataFolder.DefaultPath().StartsWith(real + "/", StringComparison.Ordinal));
 
-        // A start without --data-dir: its log and saves land in the test run's stand-in for the home folder.
+        // A start without --data-dir: its saves and log land in the test run's stand-ins for the home folders.
         var (code, _) = GameConsole.Run("--headless", "--frames", "90");
         Assert.Equal(0, code);
         string data = Path.Combine(home, ".local", "share", "ridgewing");
-        Assert.True(File.Exists(Path.Combine(data, "ridgewing.log")));
+        Assert.NotEmpty(Ridgewing.Logging.LogFolder.RunLogs(Path.Combine(home, ".local", "state", "ridgewing", "logs")));
         Assert.True(File.Exists(Path.Combine(data, SaveFile.Lives)));
     }
 
@@ -58,7 +58,7 @@ public class DataFolderChoiceTests
         // /proc/self/net exists, and no one, root included, can make a file in it.
         const string unwritable = "/proc/self/net";
         if (!Directory.Exists(unwritable)) return;
-        var (code, error) = GameConsole.Run("--headless", "--frames", "400", "--data-dir", unwritable);
+        var (code, error) = GameConsole.Run("--headless", "--frames", "400", "--data-dir", unwritable, "--verbose");
         Assert.Equal(0, code);
         var warnings = error.Split('\n').Where(l => l.StartsWith("[warning]", StringComparison.Ordinal)).ToList();
         Assert.True(warnings.Count == 1, string.Join("\n", warnings));

@@ -14,8 +14,8 @@ public class OneGamePerFolderTests
 
     /// <summary>Every file of the folder (hidden temporaries included) with its bytes and last write (the held lock file: its length).</summary>
     static Dictionary<string, (string Bytes, DateTime Written)> Snapshot(string dir) =>
-        Directory.EnumerateFileSystemEntries(dir).ToDictionary(
-            p => Path.GetFileName(p),
+        Directory.EnumerateFileSystemEntries(dir, "*", SearchOption.AllDirectories).ToDictionary(
+            p => Path.GetRelativePath(dir, p),
             p => !File.Exists(p) ? ("<folder>", DateTime.MinValue)
                 : Path.GetFileName(p) == DataFolderLock.FileName ? (new FileInfo(p).Length.ToString(), File.GetLastWriteTimeUtc(p))
                 : (Convert.ToBase64String(File.ReadAllBytes(p)), File.GetLastWriteTimeUtc(p)));
@@ -34,16 +34,16 @@ public class OneGamePerFolderTests
         {
             using var first = GameProcess.Start(["--headless", "--frames", "100000000", "--data-dir", dir]);
             // The log is opened after the lock; once the store has loaded, the first game is well under way.
-            string log = Path.Combine(dir, "ridgewing.log");
             var deadline = DateTime.UtcNow.AddSeconds(60);
-            while (!(File.Exists(log) && File.ReadAllText(log).Contains("_Key9 read")) && !first.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(50);
+            static bool Read(string? log) => log != null && File.ReadAllText(log).Contains("_Key9 read");
+            while (!Read(GameConsole.LatestLog(dir)) && !first.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(50);
             Assert.False(first.HasExited, "the first game ended early");
             Thread.Sleep(300); // the main menu's start-up writes are done
             var before = Snapshot(dir);
 
             var (code, error) = GameConsole.Run("--headless", "--frames", "30", "--data-dir", dir);
             AssertRefused(code, error, dir);
-            var (toolCode, toolError) = GameConsole.Run("first-frame", "--data-dir", dir);
+            var (toolCode, toolError) = GameConsole.RunTool("first-frame", "--data-dir", dir);
             AssertRefused(toolCode, toolError, dir);
             Assert.Equal(before, Snapshot(dir)); // no log truncated, no save, no temporary file
 
@@ -72,7 +72,7 @@ public class OneGamePerFolderTests
             var (again, againError) = GameConsole.Run("--headless", "--frames", "5", "--data-dir", dir);
             Assert.True(again == 0, againError);
             using (new LevelSession(dataDir: dir)) { }
-            Assert.Equal(0, GameConsole.Run("first-frame", "--data-dir", dir).Code);
+            Assert.Equal(0, GameConsole.RunTool("first-frame", "--data-dir", dir).Code);
         }
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }

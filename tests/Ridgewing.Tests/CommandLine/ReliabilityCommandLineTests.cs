@@ -1,3 +1,5 @@
+using Ridgewing.DevTools;
+
 namespace Ridgewing.Tests.CommandLine;
 
 /// <summary>The reliability subcommands: bad options and unusable folders are refused clearly; short runs print their figures.</summary>
@@ -10,7 +12,7 @@ public class ReliabilityCommandLineTests
         var (output, error) = (new StringWriter(), new StringWriter());
         Console.SetOut(output);
         Console.SetError(error);
-        try { return (GameCommandLine.Run(args), output.ToString(), error.ToString()); }
+        try { return (DevToolsCommandLine.Run(args), output.ToString(), error.ToString()); }
         finally { Console.SetOut(savedOut); Console.SetError(savedErr); }
     }
 

@@ -26,7 +26,7 @@ public class LevelCommandLineTests
         {
             var (code, error) = Run("--headless", "--level", "7", "--frames", "90", "--data-dir", data);
             Assert.Equal(0, code);
-            string log = File.ReadAllText(Path.Combine(data, "ridgewing.log"));
+            string log = File.ReadAllText(Ridgewing.Tests.CommandLine.GameConsole.LatestLog(data)!);
             Assert.Contains("level 7 starts", log);
             Assert.DoesNotContain("[error]", log);
             Assert.DoesNotContain("[error]", error);

@@ -60,7 +60,8 @@ public class ControlscriptRunTests
         s.savecoins("1500");
         Assert.Equal(1500, s.coinsnumber);
         Assert.Equal("1500", game.Get(SaveFile.Coins));
-        Assert.True(game.Logged("_Key2 read: 1500"));
+        Assert.True(game.Logged("_Key2 read"));
+        Assert.False(game.Logged("1500")); // the value itself is never logged
     }
 
     [Fact]
@@ -78,7 +79,7 @@ public class ControlscriptRunTests
         Assert.Equal("0\n3\n1", s.getcarsbuy());
         Assert.Equal("0\r\n2", s.getSKYbuy());
         Assert.Equal(new SortedSet<int> { 0, 1, 3 }, SaveText.OwnedItems(s.getcarsbuy()));
-        Assert.True(game.Logged("_Key3 saved: "));
+        Assert.True(game.Logged("_Key3 saved"));
     }
 
     [Theory]

@@ -1,7 +1,7 @@
 using Ridgewing.Menus;
 using Ridgewing.Progress;
 using Ridgewing.Scenes.Menus;
-using Ridgewing.Tools;
+using Ridgewing.DevTools;
 
 namespace Ridgewing.Tests.Reliability;
 

@@ -1,6 +1,6 @@
 using Ridgewing.Engine;
 using Ridgewing.Progress;
-using Ridgewing.Tools;
+using Ridgewing.DevTools;
 using Xunit.Abstractions;
 using static Ridgewing.Progress.CofferlockCore;
 

@@ -2,7 +2,7 @@ using Ridgewing.Engine;
 using Ridgewing.Menus;
 using Ridgewing.Progress;
 using Ridgewing.Scenes.Menus;
-using Ridgewing.Tools;
+using Ridgewing.DevTools;
 
 namespace Ridgewing.Tests.Reliability;
 
@@ -188,7 +188,12 @@ public class SaveGamePathTests
         try
         {
             LaunchedGame.PutPlayed(dir);
-            var names = new[] { "ridgewing.log", "prefs.txt", "settings.json", SaveFile.Coins, SaveFile.Lives, SaveFile.Date, SaveFile.Purchase };
+            var names = new[] { "prefs.txt", "settings.json", SaveFile.Coins, SaveFile.Lives, SaveFile.Date, SaveFile.Purchase };
+            // The logs folder planted as a link: this run gets no log rather than one written elsewhere.
+            string logsVictim = Path.Combine(outside, "logs.victim");
+            Directory.CreateDirectory(logsVictim);
+            if (Directory.Exists(Path.Combine(dir, "logs"))) Directory.Delete(Path.Combine(dir, "logs"), true);
+            Directory.CreateSymbolicLink(Path.Combine(dir, "logs"), logsVictim);
             foreach (var name in names)
             {
                 string victim = Path.Combine(outside, name + ".victim");
@@ -211,7 +216,8 @@ public class SaveGamePathTests
             }
             foreach (var name in names)
                 Assert.Equal(before[name], File.ReadAllText(Path.Combine(outside, name + ".victim")));
-            foreach (var name in new[] { "ridgewing.log", "prefs.txt", SaveFile.Coins, SaveFile.Lives, SaveFile.Date })
+            Assert.Empty(Directory.GetFileSystemEntries(logsVictim));
+            foreach (var name in new[] { "prefs.txt", SaveFile.Coins, SaveFile.Lives, SaveFile.Date })
                 Assert.Null(new FileInfo(Path.Combine(dir, name)).LinkTarget);
             Assert.Equal(4 + LivesPackPanel.Lives, int.Parse(LaunchedGame.Get(dir, SaveFile.Lives)!, System.Globalization.CultureInfo.InvariantCulture));
         }

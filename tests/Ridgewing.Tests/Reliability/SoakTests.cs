@@ -2,6 +2,7 @@ using Ridgewing.Engine;
 using Ridgewing.Menus;
 using Ridgewing.Play.Autopilot;
 using Ridgewing.Tools;
+using Ridgewing.DevTools;
 using Xunit.Abstractions;
 
 namespace Ridgewing.Tests.Reliability;

@@ -36,6 +36,9 @@ public static class CourseValidation
 
     public const string AutopilotName = "autopilot", GuideName = "guide";
 
+    /// <summary>Where each flight's fresh data folder is made: --data-dir when given, else the temporary folder.</summary>
+    public static string? DataRoot { get; set; }
+
     public static Command Command()
     {
         var levels = new Option<int[]>("--levels") { Description = "Levels to fly: numbers and ranges such as 1-20 or 31-40 (default 1 to 20)", AllowMultipleArgumentsPerToken = true, CustomParser = ParseLevels };
@@ -52,6 +55,16 @@ public static class CourseValidation
             catch (FormatException e) { Console.Error.WriteLine(e.Message); return 2; }
             if (chosen.Any(x => x < 1)) { Console.Error.WriteLine("--levels must be 1 or more"); return 2; }
             string who = parse.GetValue(pilot) ?? AutopilotName;
+            DataRoot = parse.GetValue<string?>(GlobalOptions.DataDirName);
+            if (DataRoot != null)
+            {
+                try { Directory.CreateDirectory(DataRoot); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    Console.Error.WriteLine($"The data folder \"{DataRoot}\" cannot be used: {e.Message}");
+                    return 2;
+                }
+            }
             if (who == "both") return RunBoth(chosen, parse.GetValue(seed), Console.Out, !parse.GetValue(noBoosts), parse.GetValue(allHazards));
             return Run(chosen, parse.GetValue(seed), Console.Out, !parse.GetValue(noBoosts), parse.GetValue(allHazards), who == GuideName);
         });
@@ -131,7 +144,7 @@ public static class CourseValidation
     /// <summary>Flies one level from the boost menu to the win or the fail panel.</summary>
     public static CourseRun Fly(int level, int seed, Action<Runtime, CourseAutopilot>? eachFrame = null, bool buyProtections = true, bool allHazards = false, bool guideOnly = false)
     {
-        var data = new DataFolder(Path.Combine(Path.GetTempPath(), "ridgewing-validate-" + Guid.NewGuid().ToString("N")));
+        var data = new DataFolder(Path.Combine(DataRoot ?? Path.GetTempPath(), "ridgewing-validate-" + Guid.NewGuid().ToString("N")));
         var rt = new Runtime(new RuntimeOptions { Seed = seed + level, Data = data });
         try
         {

@@ -4,7 +4,7 @@ using Ridgewing.Engine;
 using Ridgewing.Progress;
 using Ridgewing.Scenes.Menus;
 
-namespace Ridgewing.Tools;
+namespace Ridgewing.DevTools;
 
 // The game starts of fuzz-saves: the whole game as a launch makes it (folder checks, lock, log, preferences,
 // settings, the loader and the main menu), the plane and sky shops, a quit, and then the next start, over a

@@ -6,7 +6,7 @@ using Ridgewing.Engine;
 using Ridgewing.Progress;
 using static Ridgewing.Progress.CofferlockCore;
 
-namespace Ridgewing.Tools;
+namespace Ridgewing.DevTools;
 
 /// <summary>How a fuzz trial damages its file.</summary>
 public enum SaveDamage

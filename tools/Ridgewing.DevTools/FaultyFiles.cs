@@ -1,6 +1,6 @@
 using Ridgewing.Engine;
 
-namespace Ridgewing.Tools;
+namespace Ridgewing.DevTools;
 
 /// <summary>
 /// A fault-injecting layer under a data folder, for the reliability tools and tests only: the n-th write

@@ -5,8 +5,9 @@ using Ridgewing.Engine;
 using Ridgewing.Menus;
 using Ridgewing.Play.Autopilot;
 using Ridgewing.Scenes.Level;
+using Ridgewing.Tools;
 
-namespace Ridgewing.Tools;
+namespace Ridgewing.DevTools;
 
 /// <summary>What a soak run does.</summary>
 public sealed class SoakOptions

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
 
-namespace Ridgewing.Tools;
+namespace Ridgewing.DevTools;
 
 /// <summary>The figures of fuzz-saves' game starts, by kind of trial.</summary>
 public sealed class SaveFuzzGameResult

@@ -6,7 +6,7 @@ using Ridgewing.Engine;
 using Ridgewing.Progress;
 using static Ridgewing.Progress.CofferlockCore;
 
-namespace Ridgewing.Tools;
+namespace Ridgewing.DevTools;
 
 /// <summary>What a run of kill trials does.</summary>
 public sealed class KillTrialOptions

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Ridgewing.Engine;
 
-namespace Ridgewing.Tools;
+namespace Ridgewing.DevTools;
 
 /// <summary>How long a headless launch takes to reach the first frame of a scene.</summary>
 public sealed record StartupTimes(string Scene, double SinceProcessStartMs, double RuntimeReadyMs, double FirstFrameMs, int Frames, string? Error)

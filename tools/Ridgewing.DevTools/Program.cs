@@ -1,0 +1,3 @@
+using Ridgewing.DevTools;
+
+return DevToolsCommandLine.Run(args);
