@@ -7,6 +7,9 @@ namespace Ridgewing.Desktop.Rendering;
 /// with clear room (under <see cref="RoomFraction"/> of the budget) raise it by a step after
 /// <see cref="RoomWindows"/> of them in a row. The gap between the two thresholds is wider than one
 /// step's change in cost, so the scale does not swing between two steps.
+/// A step down that brings no gain (the frames are held up by something other than pixels, such as a
+/// machine busy with other work, where drawing into a smaller target only adds a wait) is undone, and
+/// the scale stays at or above that step for <see cref="FloorWindows"/> windows before it is tried again.
 /// When nearly every frame takes the budget exactly, a frame cap or vertical sync may be hiding the room
 /// there is, so after a long steady stretch the scale is tried one step up; a try that runs over is
 /// undone and the next try waits twice as long.
@@ -23,6 +26,13 @@ public sealed class DynamicResolution
     public const float FarOverFraction = 1.3f;
     const int FirstTryWindows = 8, LongestTryWindows = 128;
     const float HeldFraction = 0.95f;
+    /// <summary>Windows a step down that did not help is barred.</summary>
+    public const int FloorWindows = 60;
+    /// <summary>A step down must make the slow frames at least this much faster to count as a gain.</summary>
+    const float GainFraction = 0.97f;
+    float _floor = MinScale, _dropFromScale, _dropFromTime;
+    int _floorAge;
+    bool _checkDrop;
 
     readonly float[] _window = new float[WindowFrames];
     readonly float[] _sorted = new float[WindowFrames];
@@ -53,6 +63,19 @@ public sealed class DynamicResolution
         Array.Sort(_sorted);
         float slow = _sorted[WindowFrames * 3 / 4];
 
+        if (_floor > MinScale && ++_floorAge >= FloorWindows) _floor = MinScale;
+        if (_checkDrop)
+        {
+            _checkDrop = false;
+            if (slow >= _dropFromTime * GainFraction)
+            {
+                _floor = _dropFromScale;
+                _floorAge = 0;
+                _roomy = _steady = 0;
+                return Move((int)MathF.Round((_dropFromScale - Scale) / Step));
+            }
+        }
+
         if (slow > Budget)
         {
             _roomy = _steady = 0;
@@ -60,7 +83,11 @@ public sealed class DynamicResolution
             bool undo = _trying;
             if (_trying) _tryAfter = Math.Min(_tryAfter * 2, LongestTryWindows);
             _trying = false;
-            return Move(!undo && slow > Budget * FarOverFraction ? -2 : -1);
+            float from = Scale;
+            if (!Move(!undo && slow > Budget * FarOverFraction ? -2 : -1)) return false;
+            // Whether this step helped is seen in the next window (a try's undo is known to help).
+            if (!undo) { _checkDrop = true; _dropFromScale = from; _dropFromTime = slow; }
+            return true;
         }
         bool wasTrying = _trying;
         _trying = false;
@@ -84,6 +111,7 @@ public sealed class DynamicResolution
     bool Move(int steps)
     {
         float next = Snap(Scale + steps * Step);
+        if (steps < 0) next = MathF.Max(next, _floor);
         if (next == Scale) return false;
         Scale = next;
         Changes++;

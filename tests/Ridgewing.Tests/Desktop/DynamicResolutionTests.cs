@@ -55,7 +55,7 @@ public class DynamicResolutionTests
     public void Room_climbs_back_to_full_scale_and_a_hopeless_load_stops_at_half()
     {
         var dr = new DynamicResolution(Budget);
-        Run(dr, _ => 0.050f, 20);
+        Run(dr, s => 0.040f + 0.030f * s * s, 20);
         Assert.Equal(DynamicResolution.MinScale, dr.Scale);
         var climb = Run(dr, s => 0.010f * s * s, 40);
         Assert.Equal(DynamicResolution.MaxScale, dr.Scale);
@@ -77,6 +77,18 @@ public class DynamicResolutionTests
         // When the try does fit, the scale stays up and climbs on.
         var fits = new DynamicResolution(Budget, 0.8f);
         Assert.Equal(DynamicResolution.MaxScale, Run(fits, _ => Budget, 60)[^1]);
+    }
+
+    [Fact]
+    public void Slow_frames_that_a_smaller_view_does_not_speed_up_keep_the_full_scale()
+    {
+        // Frames held up by a busy machine, not by pixels: dropping the scale only adds the target's wait.
+        var dr = new DynamicResolution(Budget);
+        var scales = Run(dr, s => s < 1 ? 0.032f : 0.030f, 2 * DynamicResolution.FloorWindows);
+        Assert.Equal(1f, scales[^1]);
+        // One step down is tried, undone at once, and not tried again until the bar lapses.
+        Assert.InRange(scales.Count(s => s < 1), 1, 4);
+        Assert.All(scales, s => Assert.True(s >= 0.9f, string.Join(" ", scales)));
     }
 
     [Theory]
