@@ -22,6 +22,10 @@ public sealed class attacks : Behaviour
     public bool attacknow;
     public float animvelocity;
     public GameObject cameraaction = null!;
+    /// <summary>What the attack camera frames: the monster's head (none: the camera keeps its place in the scene).</summary>
+    public Transform? camerasubject;
+    /// <summary>How far from the head the attack camera stands.</summary>
+    public float cameradistance = 240f;
 
     const string PathClip = "tornadoanim";
 
@@ -64,6 +68,7 @@ public sealed class attacks : Behaviour
         yield return Wait.Seconds(0.75f);
 
         HazardCamera.Show(cameraaction);
+        AimCamera();
         sphere.Radius = 0;
         attacknow = true;
         var own = GetComponent<Animation>()!;
@@ -86,6 +91,30 @@ public sealed class attacks : Behaviour
 
         Manager.attacktime = false;
         spherecheck.Enabled = true;
+    }
+
+    // In front of the head and to one side, where the ground leaves the view open and outside the strike's
+    // reach, so that the head and the strike are both in the picture.
+    void AimCamera()
+    {
+        if (camerasubject == null) return;
+        var head = camerasubject.Position;
+        var front = Transform.Forward;
+        var from = new System.Numerics.Vector2(front.X - front.Z, front.Z + front.X);
+        float reach = StrikeReach();
+        var strikeAt = sphere.Transform.Position;
+        var eyes = HazardCamera.Around(head, from, cameradistance, 25f)
+            .Where(e => System.Numerics.Vector3.Distance(e, strikeAt) > reach + 40f).ToArray();
+        if (eyes.Length == 0) eyes = HazardCamera.Around(head, from, cameradistance + reach, 25f);
+        HazardCamera.Aim(cameraaction, head, eyes);
+    }
+
+    /// <summary>The strike volume's largest radius in world units.</summary>
+    public float StrikeReach()
+    {
+        float limit = rex ? 7f : godzilla ? 1.5f : kong ? 2f : 0f;
+        var scale = sphere.Transform.LossyScale;
+        return limit * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
     }
 
     public override void OnUpdate()

@@ -95,14 +95,19 @@ public sealed class ufo : Behaviour
         ShowAbduction();
     }
 
-    // From beside and below the saucer, where the ground leaves the view open, looking at the plane under it.
+    /// <summary>How far from the saucer the abduction camera stands, and how far above the plane it aims (so the plane shows below the middle, under the alerts).</summary>
+    public const float AbductionDistance = 250f, AbductionAimAbove = 70f;
+
+    // From beside the saucer, where the ground leaves the view open, looking at the plane hanging under it.
     void ShowAbduction()
     {
         if (abductcam == null) return;
-        var at = Saucer.Position + Vector3.UnitY * 15f;
+        var plane = Saucer.Position;
         var away = aeroplane.Transform.Forward;
         HazardCamera.Show(abductcam);
-        HazardCamera.Aim(abductcam, at, HazardCamera.Around(at, new Vector2(-away.Z, away.X), 230f, -60f));
+        var eyes = HazardCamera.Around(plane, new Vector2(-away.Z, away.X), AbductionDistance, -20f);
+        HazardCamera.Aim(abductcam, plane, eyes);
+        abductcam.Transform.LookAt(plane + Vector3.UnitY * AbductionAimAbove);
     }
 
     void SetManagerCatch(bool held)
