@@ -87,6 +87,8 @@ public class HazardCameraTests
         var u = f.Gm.alienalert.GetComponentInChildren<ufo>()!;
         var body = f.Refs.World.Controller.m_Rigidbody;
         body.Velocity = f.Refs.World.Plane.Transform.Forward * 150f;
+        // Caught in the air, as in a flight (on the runway no viewpoint near by sees past the ground).
+        f.Refs.World.Plane.Transform.Position += Vector3.UnitY * 150f;
         u.OnTriggerEnter(f.PlaneCollider);
         f.RunGameSeconds(1.5f);
         var cam = u.abductcam!;
@@ -96,14 +98,30 @@ public class HazardCameraTests
         AssertClearView(f.Refs.World.Terrain, cam.Transform.Position, plane, "held plane");
         var to = Vector3.Normalize(plane - cam.Transform.Position);
         Assert.True(Vector3.Dot(cam.Transform.Forward, to) > 0.95f, "the plane is in the picture");
-        Assert.True(Vector3.Dot(cam.Transform.Up, to) < -0.05f, "the plane shows below the middle, under the alerts");
+        Assert.True(Vector3.Dot(cam.Transform.Up, to) < -0.05f, $"the plane shows below the middle, under the alerts ({Vector3.Dot(cam.Transform.Up, to):0.00}, {plane - cam.Transform.Position})");
         var saucer = f.Gm.alienalert.Transform.Children.First(c => c.GameObject.Name == "saucer").Position;
         Assert.True(saucer.Y > plane.Y + 20f, "the plane hangs under the saucer, not inside it");
+        AssertPlaneReads(cam, f.Refs.World.Plane.Transform.Position, "just caught");
+        // The camera rises with the plane as the saucer draws it up.
+        f.RunGameSeconds(5f);
+        Assert.True(f.Gm.ufocatch);
+        AssertPlaneReads(cam, f.Refs.World.Plane.Transform.Position, "drawn up");
+        AssertClearView(f.Refs.World.Terrain, cam.Transform.Position, f.Refs.World.Plane.Transform.Position, "held plane, drawn up");
 
         Assert.True(f.Host.RunUntil(() => !f.Gm.ufocatch, 1200));
         Assert.False(cam.ActiveSelf);
         Assert.False(body.IsKinematic);
         Assert.InRange(body.Velocity.Length(), 140f, 160f);
         Assert.True(Vector3.Dot(Vector3.Normalize(body.Velocity), f.Refs.World.Plane.Transform.Forward) > 0.99f);
+    }
+
+    // In the picture and at least 60 pixels wide (a plane of the usual 11-unit span) on a 720-line screen.
+    static void AssertPlaneReads(GameObject cam, Vector3 plane, string when)
+    {
+        var to = plane - cam.Transform.Position;
+        Assert.True(Vector3.Dot(cam.Transform.Forward, Vector3.Normalize(to)) > 0.95f, $"{when}: the plane is in the picture");
+        float fov = cam.GetComponent<Camera>()!.FieldOfView * MathF.PI / 180f;
+        float pixels = 11f / (2f * to.Length() * MathF.Tan(fov / 2f)) * 720f;
+        Assert.True(pixels > 60f, $"{when}: the plane is {pixels:0} pixels wide from {to.Length():0} units");
     }
 }

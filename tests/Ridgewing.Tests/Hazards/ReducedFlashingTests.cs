@@ -33,7 +33,7 @@ public class ReducedFlashingTests
     {
         var full = Strike(reduced: false);
         Assert.True(full.Max() > LightningFlash.ReducedPeak, $"the full flash reached only {full.Max()}");
-        Assert.Contains(full.Zip(full.Skip(1)), p => p.Second > p.First + 0.1f); // the strobe: dark, then bright again
+        Assert.Contains(full.Zip(full.Skip(1)), p => p.Second > p.First + LightningFlash.Peak / 2); // the strobe: dark, then bright again
 
         var reduced = Strike(reduced: true);
         Assert.True(reduced.Max() <= LightningFlash.ReducedPeak + 1e-4f, $"the sky flashed to {reduced.Max()}");

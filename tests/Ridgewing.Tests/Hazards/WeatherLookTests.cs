@@ -8,7 +8,7 @@ namespace Ridgewing.Tests.Hazards;
 public class WeatherLookTests
 {
     [Theory]
-    [InlineData(false, 0.3f)]
+    [InlineData(false, 0.15f)]   // above that the ground and the sky wash out to one pale grey
     [InlineData(true, LightningFlash.ReducedPeak)]
     public void Lightning_flashes_the_sky_briefly_while_its_bolt_stays_on(bool reduced, float brightest)
     {

@@ -20,8 +20,13 @@ public sealed class LightningFlash : Behaviour
 
     float _age;
 
-    /// <summary>The brightest the sky gets with reduced flashing (a full flash is 1).</summary>
-    public const float ReducedPeak = 0.2f;
+    /// <summary>
+    /// The brightest the sky gets (1 would be white): the flash lifts every surface's light, and at 0.3 the
+    /// ground and the sky already read as one pale wash.
+    /// </summary>
+    public const float Peak = 0.14f;
+    /// <summary>The brightest the sky gets with reduced flashing.</summary>
+    public const float ReducedPeak = 0.07f;
 
     public override void OnEnabled()
     {
@@ -55,7 +60,7 @@ public sealed class LightningFlash : Behaviour
     public static float FlashAt(float age, bool reduced)
     {
         if (reduced) return ReducedPeak * MathF.Max(0f, 1f - age / 0.2f);
-        return age < 0.05f ? 0.3f : age < 0.09f ? 0.08f : age < 0.13f ? 0.25f : age < 0.16f ? 0.06f : 0f;
+        return age < 0.05f ? Peak : age < 0.09f ? 0.03f : age < 0.13f ? 0.12f : age < 0.16f ? 0.03f : 0f;
     }
 
     // The bolt's own light fades over the bolt's life.
