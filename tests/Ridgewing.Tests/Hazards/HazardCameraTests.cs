@@ -49,6 +49,10 @@ public class HazardCameraTests
             var cam = attack.cameraaction.Transform;
             var head = attack.camerasubject!.Position;
             AssertClearView(terrain, cam.Position, head, $"level {level} {monster.Name}");
+            // Round the head too: a line that only grazes a hillside leaves half the head behind it.
+            var side = attack.Transform.Right * attacks.HeadMargin;
+            foreach (var edge in new[] { head + side, head - side })
+                AssertClearView(terrain, cam.Position, edge, $"level {level} {monster.Name}, round the head");
             AssertLooksAt(cam, head, $"level {level} {monster.Name}");
             Assert.True(Vector3.Distance(cam.Position, attack.sphere.Transform.Position) > attack.StrikeReach(), $"level {level}: the camera stands inside {monster.Name}'s strike");
             f.Host.RunUntil(() => !attack.cameraaction.ActiveSelf, 600);

@@ -26,6 +26,8 @@ public sealed class attacks : Behaviour
     public Transform? camerasubject;
     /// <summary>How far from the head the attack camera stands.</summary>
     public float cameradistance = 240f;
+    /// <summary>How far round the head the attack camera's view must stay clear of the ground (units).</summary>
+    public const float HeadMargin = 30f;
 
     const string PathClip = "tornadoanim";
 
@@ -106,13 +108,21 @@ public sealed class attacks : Behaviour
         var eyes = HazardCamera.Around(head, from, cameradistance, 25f)
             .Where(e => System.Numerics.Vector3.Distance(e, strikeAt) > reach + 40f).ToArray();
         if (eyes.Length == 0) eyes = HazardCamera.Around(head, from, cameradistance + reach, 25f);
+        // A sight line that only grazes a hillside leaves half the head behind it: prefer the eyes that see
+        // round the whole head, then the others.
+        var ground = cameraaction.Runtime.Physics.TerrainHeight;
+        var round = new[] { head, head + Transform.Right * HeadMargin, head - Transform.Right * HeadMargin };
+        eyes = eyes.OrderBy(e => round.All(p => HazardCamera.CanSee(e, p, ground)) ? 0 : 1).ToArray();
         HazardCamera.Aim(cameraaction, head, eyes);
     }
+
+    /// <summary>The strike volume's largest radius in its own units, for each monster.</summary>
+    public static float ReachLimit(bool rex, bool godzilla, bool kong) => rex ? 7f : godzilla ? 1.5f : kong ? 2f : 0f;
 
     /// <summary>The strike volume's largest radius in world units.</summary>
     public float StrikeReach()
     {
-        float limit = rex ? 7f : godzilla ? 1.5f : kong ? 2f : 0f;
+        float limit = ReachLimit(rex, godzilla, kong);
         var scale = sphere.Transform.LossyScale;
         return limit * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
     }

@@ -36,6 +36,9 @@ public static class MonsterBuilder
         public required Transform Head { get; init; }
     }
 
+    /// <summary>The strike's hoops: flat rings round its reach at these fractions of the head's height over the feet.</summary>
+    public static readonly (string Name, float OfHeadHeight)[] StrikeHoops = { ("hoophigh", 0.6f), ("hooplow", 0.3f) };
+
     /// <summary>Builds a hidden monster walking <paramref name="path"/>; returns its root (the level manager's kong, rex or godzilla).</summary>
     public static GameObject Build(Kind kind, GameObject gamemain, AnimationClip path, float detectionRadius = 380f)
     {
@@ -62,16 +65,20 @@ public static class MonsterBuilder
         strike.Transform.LocalPosition = body.StrikePoint;
         strike.Transform.LocalScale = new Vector3(body.StrikeScale);
         var volume = strike.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0f, Enabled = false });
-        // The strike shows as two glowing hoops round its reach, not a filled sphere: from near by a sphere
-        // tints the whole picture and hides the head.
+        // The strike shows as glowing hoops round the lower part of its reach, not a filled sphere: from near by
+        // a sphere tints the whole picture, and hoops through the middle of the reach cross the head.
         var shell = new GameObject(name + "strikeshell", strike.Transform);
-        var hoop = new MeshBuilder().Cylinder(new Vector3(0, -0.05f, 0), 0.1f, 1f, 1f, 40, Color.White, capTop: false, capBottom: false).Build("strikehoop");
         var hoopMaterial = new Material("strikehoop", body.StrikeColor.WithAlpha(0.7f)) { Transparent = true, Lit = false };
-        foreach (var (hoopName, tilt) in new[] { ("hoopflat", 0f), ("hoopup", 65f), ("hoopacross", -65f) })
+        float reach = Ridgewing.Course.Hazards.attacks.ReachLimit(kind == Kind.Rex, kind == Kind.Godzilla, kind == Kind.Kong) * body.StrikeScale;
+        float headHeight = model.Transform.InverseTransformPoint(body.Head.Position).Y;
+        foreach (var (hoopName, ofHead) in StrikeHoops)
         {
+            // In the shell's frame, which the strike's growing radius scales: 1 is the full reach.
+            float below = Math.Clamp((body.StrikePoint.Y - headHeight * ofHead) / reach, -0.95f, 0.95f);
+            float radius = MathF.Sqrt(1f - below * below);
             var ring = new GameObject(name + hoopName, shell.Transform);
-            ring.Transform.LocalRotation = Rotations.Euler(tilt, tilt == 0 ? 0 : 90, 0);
-            ring.AddComponent(new MeshFilter { Mesh = hoop });
+            ring.Transform.LocalPosition = new Vector3(0, -below, 0);
+            ring.AddComponent(new MeshFilter { Mesh = new MeshBuilder().Cylinder(new Vector3(0, -0.03f, 0), 0.06f, radius, radius, 40, Color.White, capTop: false, capBottom: false).Build("strikehoop") });
             ring.AddComponent(new MeshRenderer { SharedMaterial = hoopMaterial });
         }
         shell.SetActive(false);
