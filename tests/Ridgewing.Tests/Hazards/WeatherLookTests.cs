@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ridgewing.Engine;
 using Ridgewing.Scenes.Hazards.Props;
 using Ridgewing.Settings;
@@ -22,6 +23,11 @@ public class WeatherLookTests
             {
                 f.Host.Step();
                 flashes.Add(f.Rt.Render.Flash);
+                // The bolt's light, as the lit surfaces fall off with it: it lights round the strike, and
+                // the hillsides by the plane no more than half as much as the sun would.
+                var light = f.Gm.thunder.GetComponentInChildren<Light>()!;
+                float reach = Math.Clamp(1f - Vector3.Distance(light.Transform.Position, f.Plane.Transform.Position) / light.Range, 0f, 1f);
+                Assert.InRange(light.Intensity * reach * reach, 0f, 0.5f);
             }
             Assert.InRange(flashes.Max(), 0.01f, brightest);
             // Dark again within a fifth of a second, though the bolt is still shown.

@@ -92,7 +92,9 @@ public static class WeatherBuilder
         halo.AddComponent(new MeshRenderer { SharedMaterial = new Material("boltglow", new Color(1, 1, 1, 0.28f)) { Lit = false, NoFog = true, Transparent = true } });
         var lightObj = new GameObject("boltlight", thunder.Transform);
         lightObj.Transform.LocalPosition = new Vector3(0, 600, 0);
-        var light = lightObj.AddComponent(new Light { Type = LightType.Point, Color = new Color(0.82f, 0.87f, 1f), Intensity = 12, Range = 6000 });
+        // Lights the ground round the strike, not the whole valley: at 12 over 6 km it turned every hillside by
+        // the plane white.
+        var light = lightObj.AddComponent(new Light { Type = LightType.Point, Color = new Color(0.82f, 0.87f, 1f), Intensity = LightningFlash.BoltPeak, Range = 2000 });
         thunder.AddComponent(new LightningFlash { plane = plane, thunder = source, bolt = light });
         thunder.SetActive(false);
         return thunder;

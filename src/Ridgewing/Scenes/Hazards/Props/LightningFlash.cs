@@ -25,6 +25,8 @@ public sealed class LightningFlash : Behaviour
     /// ground and the sky already read as one pale wash.
     /// </summary>
     public const float Peak = 0.14f;
+    /// <summary>The bolt's own light at its brightest.</summary>
+    public const float BoltPeak = 2f;
     /// <summary>The brightest the sky gets with reduced flashing.</summary>
     public const float ReducedPeak = 0.07f;
 
@@ -50,7 +52,7 @@ public sealed class LightningFlash : Behaviour
     {
         _age += Time.DeltaTime;
         Runtime.Render.Flash = FlashAt(_age, Flashing.Reduced);
-        if (bolt != null) bolt.Intensity = 12f * BoltAt(_age);
+        if (bolt != null) bolt.Intensity = BoltPeak * BoltAt(_age);
     }
 
     /// <summary>
