@@ -11,6 +11,7 @@ namespace Ridgewing.Desktop;
 /// Focus loss is the app's pause and closing the window is the quit. Runs on the calling thread, which
 /// becomes the window's thread; one window per process at a time.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The drawer is made and disposed within Run; the field only lets the frame cap reach it.")]
 public sealed class DesktopHost
 {
     readonly Runtime _rt;

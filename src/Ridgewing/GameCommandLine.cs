@@ -26,6 +26,7 @@ public static class GameCommandLine
         var root = new RootCommand("Ridgewing — an arcade flying game") { headless, frames, screenshot, seed, width, height, scene, level, demo, quality };
         GlobalOptions.AddTo(root);
         root.Subcommands.Add(CourseValidation.Command());
+        root.Subcommands.Add(Play.Replays.ReplayCommand.Command());
         // The measuring commands of the game's own development: runnable by name, hidden from the player.
         foreach (var hidden in new[]
         {
@@ -110,8 +111,10 @@ public static class GameCommandLine
             if (options.Headless)
             {
                 var host = new HeadlessHost(rt);
-                int n = options.Frames > 0 ? options.Frames : 600;
-                host.Run(n);
+                // A headless demo with no frame count flies its first level to the end (and keeps its replay).
+                if (options.Demo && options.Frames == 0)
+                    host.RunUntil(() => LevelScene.Last?.Manager is { Result: not null } gm && gm.lastreplay != null, (int)(CourseValidation.MaxFlightSeconds * 60 * 3));
+                else host.Run(options.Frames > 0 ? options.Frames : 600);
                 rt.Quit();
                 return 0;
             }

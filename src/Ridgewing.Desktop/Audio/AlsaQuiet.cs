@@ -22,7 +22,7 @@ static unsafe class AlsaQuiet
     {
         if (_installed || !OperatingSystem.IsLinux()) return;
         _installed = true;
-        try { SetHandler(&Ignore); }
+        try { _ = SetHandler(&Ignore); } // a handler that cannot be set leaves ALSA as loud as before: nothing to do
         catch (DllNotFoundException) { }
         catch (EntryPointNotFoundException) { }
     }

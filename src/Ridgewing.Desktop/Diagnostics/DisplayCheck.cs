@@ -59,7 +59,7 @@ public static class DisplayCheck
     public static void CloseProbe()
     {
         if (s_probe == 0) return;
-        XCloseDisplay(s_probe);
+        _ = XCloseDisplay(s_probe); // always 0; the connection is gone either way
         s_probe = 0;
     }
 

@@ -25,8 +25,8 @@ public sealed class Mixer
     readonly List<MixerVoice> _voices = new();
     readonly float[] _busGain = new float[3];
     readonly float _gainGlide = Glide(0.015f), _pitchGlide = Glide(0.04f), _duckDown = Glide(0.06f), _duckUp = Glide(0.5f);
-    float[][] _bus = [new float[0], new float[0], new float[0]];
-    float[] _generated = new float[0];
+    float[][] _bus = [Array.Empty<float>(), Array.Empty<float>(), Array.Empty<float>()];
+    float[] _generated = Array.Empty<float>();
     float _duck = 1f;
     double _pendingSamples;
     bool _primed;

@@ -15,14 +15,27 @@ public sealed class GameRandom
     public int Range(int min, int maxExclusive)
     {
         if (ForcedInts.Count > 0) return ForcedInts.Dequeue();
-        return maxExclusive <= min ? min : _random.Next(min, maxExclusive);
+        return maxExclusive <= min ? min : Next(min, maxExclusive);
+    }
+
+    /// <summary>When set, every draw from the generator is added to it, in order (a flight's recording).</summary>
+    public List<int>? Tape { get; set; }
+
+    /// <summary>When set, draws come from it instead of the generator while it lasts (a recording played back).</summary>
+    public Queue<int>? Playback { get; set; }
+
+    int Next(int min, int maxExclusive)
+    {
+        int n = Playback is { Count: > 0 } played ? played.Dequeue() : _random.Next(min, maxExclusive);
+        Tape?.Add(n);
+        return n;
     }
 
     /// <summary>Real number in [min, max], both ends included.</summary>
     public float Range(float min, float max) => min + (max - min) * Value;
 
     /// <summary>Uniform value in [0, 1], both ends included.</summary>
-    public float Value => (float)(_random.Next(0, (1 << 24) + 1) / (double)(1 << 24));
+    public float Value => (float)(Next(0, (1 << 24) + 1) / (double)(1 << 24));
 
     /// <summary>A uniformly random point on the unit sphere.</summary>
     public Vector3 OnUnitSphere()

@@ -32,6 +32,7 @@ public sealed partial class Runtime
         Data = options.Data ?? new DataFolder(Path.Combine(Path.GetTempPath(), "ridgewing-" + Guid.NewGuid().ToString("N")));
         Clock = options.Clock ?? new SystemClock();
         Random = new GameRandom(options.Seed);
+        Seed = options.Seed;
         Resources = options.Resources ?? new Resources();
         Scenes = new SceneManager(this);
         Audio = new AudioSystem(options.Seed);
@@ -54,6 +55,9 @@ public sealed partial class Runtime
     public DataFolder Data { get; }
     public IClock Clock { get; set; }
     public GameRandom Random { get; }
+
+    /// <summary>The seed every random roll started from, when one was given.</summary>
+    public int? Seed { get; }
     public Resources Resources { get; }
     public SceneManager Scenes { get; }
     public AudioSystem Audio { get; }
@@ -271,12 +275,24 @@ public sealed partial class Runtime
     // ---- the frame -----------------------------------------------------------------------------
 
     /// <summary>
+    /// Called first in every frame, before the clock moves, with the host's frame time; returns the frame time
+    /// to run. A flight's recorder reads the inputs here; a recording played back sets them and its frame times.
+    /// </summary>
+    public Func<float, float>? FrameStarting { get; set; }
+
+    /// <summary>Raised when a button is clicked (by the pointer, a key or code), before its handlers run.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void RaiseButtonClicked(Button button) => ButtonClicked?.Invoke(button);
+
+    /// <summary>
     /// Runs one frame of <paramref name="realDeltaSeconds"/>: start-ups, physics steps, updates, sequences,
     /// animations, late updates; then destroys, the preference flush and any scene load that was asked for.
     /// </summary>
     public void Frame(float realDeltaSeconds)
     {
         MakeCurrent();
+        if (FrameStarting != null) realDeltaSeconds = FrameStarting(realDeltaSeconds);
         var t = Time;
         t.FrameCount++;
         t.UnscaledDeltaTime = realDeltaSeconds;

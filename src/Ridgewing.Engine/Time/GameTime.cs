@@ -71,4 +71,15 @@ public sealed class GameTime
     public bool InterpolateDrawing { get; set; } = true;
 
     internal double Accumulator;
+
+    /// <summary>The clock's running state: what a recording starts from so that its steps fall as they fell.</summary>
+    public ClockState Capture() => new(FrameTimeAsDouble, FixedTimeAsDouble, Accumulator, SmoothDeltaTime);
+
+    public void Restore(ClockState state)
+    {
+        FrameTimeAsDouble = state.FrameTime;
+        FixedTimeAsDouble = state.FixedTime;
+        Accumulator = state.Accumulator;
+        SmoothDeltaTime = state.SmoothDeltaTime;
+    }
 }

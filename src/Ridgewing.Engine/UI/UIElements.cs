@@ -130,7 +130,11 @@ public sealed class Button : Component
         if (!IsPressed) return;
         IsPressed = false;
         Invoke(Released, "released");
-        if (over && Interactable && IsActiveAndEnabled) Invoke(Clicked, "clicked");
+        if (over && Interactable && IsActiveAndEnabled)
+        {
+            if (Clicked != null) Runtime.RaiseButtonClicked(this);
+            Invoke(Clicked, "clicked");
+        }
     }
 
     void Invoke(Action? handlers, string what)

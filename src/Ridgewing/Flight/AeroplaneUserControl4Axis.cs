@@ -32,6 +32,13 @@ public sealed class AeroplaneUserControl4Axis : Behaviour
     {
         float intendedRollAngle = roll * maxRollAngle * Mathx.Deg2Rad;
         float intendedPitchAngle = pitch * maxPitchAngle * Mathx.Deg2Rad;
+        // Banked and not asked to climb or dive: the nose comes up with the bank, as the controller's own
+        // auto-level does (it never sees a pitch input of exactly 0 from here), so a turn holds its height.
+        if (pitch == 0f)
+        {
+            float bank = MathF.Sin(m_Aeroplane.RollAngle);
+            intendedPitchAngle -= bank * bank * m_Aeroplane.m_AutoTurnPitch;
+        }
         roll = Mathx.Clamp(intendedRollAngle - m_Aeroplane.RollAngle, -1f, 1f);
         pitch = Mathx.Clamp(intendedPitchAngle - m_Aeroplane.PitchAngle, -1f, 1f);
     }

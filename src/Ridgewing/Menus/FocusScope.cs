@@ -27,6 +27,9 @@ public sealed class FocusScope : Behaviour
     float _repeatAt;
 
     const float StickPush = 0.6f, RepeatDelay = 0.4f, RepeatEvery = 0.14f;
+    /// <summary>How long a scope that just came on top leaves the keys alone.</summary>
+    public const float ArmSeconds = 0.35f;
+    float _onTopSince = -1;
 
     static readonly RuntimeLocal<TopCache> Cache = new();
 
@@ -42,7 +45,8 @@ public sealed class FocusScope : Behaviour
     public override void OnUpdate()
     {
         var top = Topmost(Runtime, out var placed);
-        if (top != this) { if (_focus != null) _focus.HasFocus = false; return; }
+        if (top != this) { if (_focus != null) _focus.HasFocus = false; _onTopSince = -1; return; }
+        if (_onTopSince < 0) _onTopSince = Time.RealTime;
         var input = Runtime.Input;
         var buttons = Reachable(placed);
         bool keysInUse = input.LastDevice != InputDevice.Pointer;
@@ -55,6 +59,8 @@ public sealed class FocusScope : Behaviour
         if (_focus != null) _focus.HasFocus = keysInUse;
         if (justShown) Direction(input); // a key still held from this press must not move the focus next frame
         if (hold || justShown) return;
+        // A panel that just came up ignores keys for a moment: a flip pressed as the clock ran out must not buy.
+        if (Time.RealTime - _onTopSince < ArmSeconds) return;
 
         if (cancel != null && (input.WasPressed(Key.Escape) || input.WasPressed(PadButton.East))) { cancel(); return; }
         if (_focus == null) return;

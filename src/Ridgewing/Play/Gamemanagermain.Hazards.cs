@@ -65,6 +65,7 @@ public sealed partial class Gamemanagermain
     {
         int roll = Random.Range(0, 10);
         Log.Info(label + roll);
+        hazardrolls.Add(roll);
         return roll;
     }
 

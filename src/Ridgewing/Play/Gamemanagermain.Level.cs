@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ridgewing.Engine;
 using Ridgewing.Progress;
 
@@ -44,7 +45,7 @@ public sealed partial class Gamemanagermain
 
         levelfailpanel.SetActive(false);
         Time.TimeScale = 1f;
-        Log.Info($"level {Level} starts: clock {timermain:0.#} s, {coinsnumber} coins, {unlocklevels} levels unlocked");
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"level {Level} starts: clock {timermain:0.#} s, {coinsnumber} coins, {unlocklevels} levels unlocked"));
         prizetext.Content = "PRIZE: +" + NumberText.N0(Level * 1000L) + " coins";
         StartSequence(IconSequence(), "icon");
 
@@ -181,8 +182,8 @@ public sealed partial class Gamemanagermain
     public string GetTimeString(int timeTkn)
     {
         int m = timeTkn / 60, s = timeTkn % 60;
-        string seconds = s <= 9 ? ":0" + s : ":" + s;
-        timeString = (timeTkn < 600 ? "0" + m : m.ToString()) + seconds;
+        string minutes = m.ToString(CultureInfo.InvariantCulture), seconds = s.ToString(CultureInfo.InvariantCulture);
+        timeString = (timeTkn < 600 ? "0" + minutes : minutes) + (s <= 9 ? ":0" : ":") + seconds;
         return timeString;
     }
 

@@ -19,6 +19,9 @@ public sealed partial class Gamemanagermain
     /// <summary>How the flight ended, once it has: set by <see cref="EndFlight"/>.</summary>
     public FlightResult? Result { get; private set; }
 
+    /// <summary>True when this flight's win set a new record for the level.</summary>
+    public bool NewRecord { get; private set; }
+
     /// <summary>Whole seconds left on the clock (never below 0).</summary>
     int SecondsLeft => (int)Math.Max(0f, timermain);
 
@@ -37,6 +40,7 @@ public sealed partial class Gamemanagermain
         var medal = MedalThresholds.For(medalthresholds, true, result.SecondsLeft);
         var records = FlightRecords.Load(Runtime);
         var (isNew, old) = records.Offer(Level, result.SecondsLeft, result.Coins, medal);
+        NewRecord = isNew;
         if (recordtext != null)
         {
             string medalText = medal.ToString().ToUpperInvariant();

@@ -125,8 +125,8 @@ public sealed class boostselect : Behaviour
     public string GetTimeString(int timeTkn)
     {
         int m = timeTkn / 60, s = timeTkn % 60;
-        string seconds = s <= 9 ? ":0" + s : ":" + s;
-        timeString = (timeTkn < 600 ? "0" + m : m.ToString()) + seconds;
+        string minutes = m.ToString(CultureInfo.InvariantCulture), seconds = s.ToString(CultureInfo.InvariantCulture);
+        timeString = (timeTkn < 600 ? "0" + minutes : minutes) + (s <= 9 ? ":0" : ":") + seconds;
         return timeString;
     }
 

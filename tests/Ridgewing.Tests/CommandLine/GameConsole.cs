@@ -24,5 +24,5 @@ static class GameConsole
 
     /// <summary>The newest run log in a data folder's logs folder (null when there is none).</summary>
     public static string? LatestLog(string dataDir) =>
-        Ridgewing.Logging.LogFolder.RunLogs(Path.Combine(dataDir, "logs")).FirstOrDefault();
+        Ridgewing.Logging.LogFolder.RunLogs(Path.Combine(dataDir, "logs")) is [var newest, ..] ? newest : null;
 }

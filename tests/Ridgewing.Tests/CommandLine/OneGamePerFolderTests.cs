@@ -17,7 +17,7 @@ public class OneGamePerFolderTests
         Directory.EnumerateFileSystemEntries(dir, "*", SearchOption.AllDirectories).ToDictionary(
             p => Path.GetRelativePath(dir, p),
             p => !File.Exists(p) ? ("<folder>", DateTime.MinValue)
-                : Path.GetFileName(p) == DataFolderLock.FileName ? (new FileInfo(p).Length.ToString(), File.GetLastWriteTimeUtc(p))
+                : Path.GetFileName(p) == DataFolderLock.FileName ? (new FileInfo(p).Length.ToString(System.Globalization.CultureInfo.InvariantCulture), File.GetLastWriteTimeUtc(p))
                 : (Convert.ToBase64String(File.ReadAllBytes(p)), File.GetLastWriteTimeUtc(p)));
 
     static void AssertRefused(int code, string error, string dir)

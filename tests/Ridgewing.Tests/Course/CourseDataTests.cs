@@ -68,7 +68,7 @@ public class CourseDataTests
         Assert.True(Km(20) > Km(1) + 8f, $"{Km(1)} km and {Km(20)} km");
         // Gentle bends to begin with; from level 11 on bends of a few hundred units.
         Assert.All(early, l => Assert.True(TightestBend(l) > 550f, $"level {l}: {TightestBend(l)}"));
-        Assert.True(late.Average(TightestBend) < 600f, string.Join(", ", late.Select(l => TightestBend(l).ToString("0"))));
+        Assert.True(late.Average(TightestBend) < 600f, string.Join(", ", late.Select(l => TightestBend(l).ToString("0", System.Globalization.CultureInfo.InvariantCulture))));
         Assert.True(late.Average(Climb) > 3 * early.Average(Climb), $"climbs {early.Average(Climb):0} and {late.Average(Climb):0}");
     }
 

@@ -42,17 +42,17 @@ public class HookOrderTests
         var host = new HeadlessHost(rt);
         host.Run(2);
 
-        int lastCreated = journal.FindLastIndex(e => e.EndsWith(":created"));
-        int firstStart = journal.FindIndex(e => e.EndsWith(":started"));
+        int lastCreated = journal.FindLastIndex(e => e.EndsWith(":created", StringComparison.Ordinal));
+        int firstStart = journal.FindIndex(e => e.EndsWith(":started", StringComparison.Ordinal));
         Assert.True(lastCreated < firstStart);
-        Assert.Equal(3, journal.Count(e => e.EndsWith(":started")));
-        Assert.Equal(6, journal.Count(e => e.EndsWith(":update")));
-        Assert.DoesNotContain(journal, e => e.StartsWith("hidden"));
+        Assert.Equal(3, journal.Count(e => e.EndsWith(":started", StringComparison.Ordinal)));
+        Assert.Equal(6, journal.Count(e => e.EndsWith(":update", StringComparison.Ordinal)));
+        Assert.DoesNotContain(journal, e => e.StartsWith("hidden", StringComparison.Ordinal));
 
         // First activation wakes the hidden object: created, enabled, then started before its first update.
         rt.FindIncludingInactive("hidden")!.SetActive(true);
         host.Step();
-        var hiddenEntries = journal.Where(e => e.StartsWith("hidden")).ToList();
+        var hiddenEntries = journal.Where(e => e.StartsWith("hidden", StringComparison.Ordinal)).ToList();
         Assert.Equal(new[] { "hidden:created", "hidden:enabled", "hidden:started", "hidden:update", "hidden:late" }, hiddenEntries);
     }
 

@@ -17,8 +17,8 @@ public class SceneTests
     static Runtime MakeWithScenes(List<string> built)
     {
         var rt = new Runtime();
-        rt.Scenes.Register("First", r => { built.Add("First"); new GameObject("music").AddComponent<Keeper>(); new GameObject("a"); });
-        rt.Scenes.Register("Second", r => { built.Add("Second"); new GameObject("b"); new GameObject("music").AddComponent<Keeper>(); });
+        rt.Scenes.Register("First", r => { built.Add("First"); new GameObject("music").AddComponent<Keeper>(); _ = new GameObject("a"); });
+        rt.Scenes.Register("Second", r => { built.Add("Second"); _ = new GameObject("b"); new GameObject("music").AddComponent<Keeper>(); });
         return rt;
     }
 

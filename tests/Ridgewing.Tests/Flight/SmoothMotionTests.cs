@@ -7,6 +7,7 @@ using Ridgewing.Tools;
 namespace Ridgewing.Tests.Flight;
 
 /// <summary>The plane and its camera are drawn between physics steps in the real level; the flight itself does not change.</summary>
+[Collection("Console")] // bench-motion runs through the command line, which writes to the shared console
 public class SmoothMotionTests
 {
     [Fact]

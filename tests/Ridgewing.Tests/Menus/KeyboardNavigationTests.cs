@@ -75,6 +75,10 @@ public class KeyboardNavigationTests
         g.Step();
         Assert.True(g.Shown("quitprompt"));
         Assert.Equal("stay", Focused(g)?.GameObject.Name);
+        // A panel that has just come up leaves the keys alone for a moment (a key meant for what was there before).
+        g.Press(Key.Escape);
+        Assert.True(g.Shown("quitprompt"));
+        g.Seconds(FocusScope.ArmSeconds + 0.05f);
         g.Press(Key.Escape);
         g.Step();
         Assert.False(g.Shown("quitprompt"));
@@ -113,6 +117,7 @@ public class KeyboardNavigationTests
         g.Step();
         var menu = g.The<SettingsMenu>();
         Assert.True(g.Shown("pagesound"));
+        g.Seconds(FocusScope.ArmSeconds + 0.05f);
 
         // The first row is the master volume, at full: left lowers it.
         for (int i = 0; i < 10 && Focused(g)?.GameObject.Name != "value0"; i++) { g.Press(Key.Down); g.Step(); }
@@ -143,7 +148,7 @@ public class KeyboardNavigationTests
         g.Tap("settingsbutton");
         g.Step();
         g.Tap("tabkeys");
-        g.Step();
+        g.Seconds(FocusScope.ArmSeconds + 0.05f);
         g.Tap("keyflip");
         g.Step();
         Assert.Equal("press a key...", g.Obj("keyflip").GetComponentInChildren<Text>()!.Content);

@@ -213,8 +213,8 @@ public class ShopTests
         game.Rt.Build(() =>
         {
             var holder = new GameObject(game.Rt, "display");
-            new GameObject(game.Rt, "a", holder.Transform);
-            new GameObject(game.Rt, "b", holder.Transform) { Tag = tag };
+            _ = new GameObject(game.Rt, "a", holder.Transform);
+            _ = new GameObject(game.Rt, "b", holder.Transform) { Tag = tag };
             var left = new GameObject(game.Rt, "blurleft");
             var right = new GameObject(game.Rt, "blurright");
             holder.AddComponent(new carselect { menu = false, blurleft = left, blurright = right });

@@ -124,7 +124,7 @@ public class CollisionTests
         rb.GameObject.AddComponent<MeshCollider>(m => m.Mesh = Cube(1f));
         f.Steps(120);
         Assert.Equal(1.5f, rb.Position.Y, 1); // resting on the top face at 0.5
-        Assert.Equal(new[] { "enter fuselage", "leave fuselage" }, onZone.Events.Where(e => !e.StartsWith("stay")));
+        Assert.Equal(new[] { "enter fuselage", "leave fuselage" }, onZone.Events.Where(e => !e.StartsWith("stay", StringComparison.Ordinal)));
 
         var terrainBody = f.Body("other", new Vector3(100, 30, 100));
         terrainBody.GameObject.AddComponent<MeshCollider>(m => m.Mesh = Cube(1f));

@@ -60,8 +60,8 @@ public class DeterminismTests
             }
         }
         foreach (var e in log) foreach (char c in e) hash = (hash ^ c) * 1099511628211UL;
-        Assert.Contains(log, e => e.StartsWith("contact"));
-        Assert.Contains(log, e => e.StartsWith("enter"));
+        Assert.Contains(log, e => e.StartsWith("contact", StringComparison.Ordinal));
+        Assert.Contains(log, e => e.StartsWith("enter", StringComparison.Ordinal));
         return hash;
     }
 
@@ -84,7 +84,7 @@ public class DeterminismTests
         Assert.Equal(first, second);
         Assert.NotEqual(first, Scenario(nudge: 1e-3f)); // the hash does see the motion
         if (Environment.GetEnvironmentVariable(OutputVariable) is { Length: > 0 } path)
-            File.WriteAllText(path, first.ToString("X16"));
+            File.WriteAllText(path, first.ToString("X16", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public class DeterminismTests
             await process.WaitForExitAsync(timeout.Token);
             string log = await stdout + "\n" + await stderr;
             Assert.True(process.ExitCode == 0 && File.Exists(output), $"the second process failed:\n{log}");
-            Assert.Equal(here.ToString("X16"), File.ReadAllText(output));
+            Assert.Equal(here.ToString("X16", System.Globalization.CultureInfo.InvariantCulture), File.ReadAllText(output));
         }
         finally
         {

@@ -125,7 +125,7 @@ public class TriggerTests
         Assert.Contains("enter probe", onRing.Events);
         Assert.Contains("enter probe", onWall.Events); // a body's trigger against a solid
         Assert.DoesNotContain("enter wall", onRing.Events); // static against static
-        Assert.DoesNotContain(onRing.Events, e => e.StartsWith("contact"));
+        Assert.DoesNotContain(onRing.Events, e => e.StartsWith("contact", StringComparison.Ordinal));
         Assert.Equal(new[] { "enter ring", "enter wall", "stay ring", "stay wall", "stay ring", "stay wall" }, onProbe.Events);
     }
 

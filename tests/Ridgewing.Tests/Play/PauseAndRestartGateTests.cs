@@ -171,7 +171,7 @@ public class PauseAndRestartGateTests
             Assert.True(f.Gm.changecarobj3.ActiveSelf);
             Assert.False(f.Gm.levelfailpanel.ActiveSelf);
             Assert.Equal(lives - 1, f.Store.lifes);
-            Assert.Equal((lives - 1).ToString(), f.Gm.lifestextfail!.Content);
+            Assert.Equal((lives - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), f.Gm.lifestextfail!.Content);
             Assert.Equal(0f, f.Rt.Time.TimeScale);
         }
         else

@@ -89,7 +89,7 @@ public class RecordsTests
             var rt = new Runtime(new RuntimeOptions { Data = new DataFolder(dir) });
             var records = FlightRecords.Load(rt);
             Assert.Empty(records.All);
-            Assert.Single(rt.Log.Recent, e => e.Level == LogLevel.Warning && e.Text.StartsWith("records.json is damaged"));
+            Assert.Single(rt.Log.Recent, e => e.Level == LogLevel.Warning && e.Text.StartsWith("records.json is damaged", StringComparison.Ordinal));
             Assert.Single(rt.Data.AsideOf(FlightRecords.FileName));
 
             // The next win starts a fresh file that reads back.

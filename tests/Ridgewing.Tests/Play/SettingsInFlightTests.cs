@@ -59,6 +59,7 @@ public class SettingsInFlightTests
         PlayerSettings.Current.Change(s => s.FieldOfView = 10);
         f.Step();
         Assert.Equal(fov + 10, Camera.Main!.FieldOfView, 2);
+        f.Step(25); // a panel that has just come up leaves the keys alone for a moment
 
         Key1(f, Key.Escape);
         Assert.Null(f.Rt.Find(SettingsScreen.Name));

@@ -7,7 +7,7 @@ namespace Ridgewing.Tests.Progress;
 public class ControlscriptDamageTests
 {
     /// <summary>What the store holds after a load (owned lists read on demand).</summary>
-    record Snapshot(int FavSky, int FavCar, int Levels, int Lives, float Countdown, int Coins, string? Planes, string? Skies);
+    sealed record Snapshot(int FavSky, int FavCar, int Levels, int Lives, float Countdown, int Coins, string? Planes, string? Skies);
 
     static Snapshot Take(controlscript s) =>
         new(s.favoritesky, s.favoritecar, s.levelsunlock, s.lifes, s.timeremaining, s.coinsnumber, s.getcarsbuy(), s.getSKYbuy());

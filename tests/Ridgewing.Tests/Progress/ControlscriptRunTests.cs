@@ -240,7 +240,9 @@ public class ControlscriptRunTests
 
             game.Store.timeremaining = 86399.25f;
             game.Store.lifes = -2;
+            #pragma warning disable CA1305 // on purpose: the culture under test
             game.Store.savelifes(game.Store.lifes.ToString()); // the device's own format, as menus write it
+            #pragma warning restore CA1305
             game.Store.saveTime();
             Assert.Equal("86399.25", game.Get(SaveFile.Countdown));
             Assert.Equal("-2", game.Get(SaveFile.Lives));

@@ -93,7 +93,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.True(s.InvertClimb);
         Assert.Equal(1.2f, s.UiScale);
         Assert.Equal(1f, s.MasterVolume);
-        Assert.Single(_log.Recent, e => e.Text.StartsWith("settings.json: no value for masterVolume, musicVolume"));
+        Assert.Single(_log.Recent, e => e.Text.StartsWith("settings.json: no value for masterVolume, musicVolume", StringComparison.Ordinal));
         Assert.Single(_log.Recent, e => e.Text.Contains("unknown keys colour"));
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ridgewing.Engine;
 using Ridgewing.Play;
 
@@ -56,7 +57,7 @@ public sealed class meteors : Behaviour
         {
             yield return Wait.Seconds(1f);
             count -= 1;
-            counticon.Content = count.ToString();
+            counticon.Content = count.ToString(CultureInfo.InvariantCulture);
             if (count <= 0)
             {
                 counticon.Content = "";

@@ -104,12 +104,12 @@ public sealed class CourseAutopilot : Behaviour
         if (gm.boostime30s.ActiveSelf)
         {
             // A player who cannot make it declines more time; the fail panel follows.
-            _refs.Boost.TimeOffer.TimeOUTTIMEPLAYno();
+            ClickOr(_refs.Boost.TimeOffer.boosttimeobj, "NO", _refs.Boost.TimeOffer.TimeOUTTIMEPLAYno);
             return;
         }
         if (gm.Startpanelinstrctn.ActiveSelf)
         {
-            gm.playbtninstrct();
+            ClickOr(gm.Startpanelinstrctn, "PLAY", gm.playbtninstrct);
             return;
         }
         if (gm.boostmenu1.ActiveSelf)
@@ -119,8 +119,8 @@ public sealed class CourseAutopilot : Behaviour
             if (BuyProtections && !_boughtDone)
             {
                 _boughtDone = true;
-                menu.Weather();
-                menu.Buttondisco();
+                ClickOr(menu.weather1, null, menu.Weather);
+                ClickOr(menu.buttondisco1, null, menu.Buttondisco);
             }
             menu.buttonplay.GetComponent<Button>()!.Click();
             State = AutopilotState.TakingOff;
@@ -130,9 +130,21 @@ public sealed class CourseAutopilot : Behaviour
         if (!_discoPressed && gm.discoprotect && !gm.explodedisco)
         {
             _discoPressed = true;
-            gm.playdisco();
+            ClickOr(gm.buttondisco, null, gm.playdisco);
         }
         Fly();
+    }
+
+    /// <summary>
+    /// Clicks the button a player would (the one under <paramref name="holder"/>, by its caption when given), so
+    /// that the click is seen as a player's, recordings included; calls the handler where no such button is up.
+    /// </summary>
+    static void ClickOr(GameObject holder, string? caption, Action handler)
+    {
+        var button = holder.GetComponentsInChildren<Button>().FirstOrDefault(b => b.IsActiveAndEnabled && b.Interactable
+            && (caption == null || b.GameObject.GetComponentsInChildren<Text>().Any(t => t.Content == caption)));
+        if (button != null) button.Click();
+        else handler();
     }
 
     void Finish(AutopilotState state, string note)
@@ -360,7 +372,9 @@ public sealed class CourseAutopilot : Behaviour
         // Straight ahead only the near ground counts: in a bend the nose sweeps across slopes the course turns away from.
         wantPitch = MathF.Max(wantPitch, TerrainPitch(p, fwd, MathF.Min(range, 350f), clearance * 0.6f));
         // Far above the course (let go by the UFO, thrown by a blast) it dives back steeply, as a player would.
-        float steepest = -18f;
+        // High above the next ring (a ring low in a pocket after a high one): steeper the higher, or it arrives
+        // over the ring and circles it, unable to get down.
+        float steepest = -Mathx.Lerp(18f, 35f, Mathx.InverseLerp(120f, 400f, p.Y - level.Y));
         if (p.Y - level.Y > 400f)
         {
             steepest = -35f;
@@ -368,7 +382,11 @@ public sealed class CourseAutopilot : Behaviour
             _ringsAtDisplacement = RingsPassed;
         }
         wantPitch = Mathx.Clamp(wantPitch, steepest, 28f);
-        float pitch = MathF.Asin(Mathx.Clamp(fwd.Y, -1f, 1f)) * Mathx.Rad2Deg;
+        // The way the plane goes, not where its nose points: with lift to spare (slow, on the approach) it flies
+        // above the nose's line, and holding the nose on the glide path would float it over the runway.
+        var way = plane.m_Rigidbody.Velocity;
+        var path = way.LengthSquared() > 100f ? Vector3.Normalize(way) : fwd;
+        float pitch = MathF.Asin(Mathx.Clamp(path.Y, -1f, 1f)) * Mathx.Rad2Deg;
         _controls.Pitch = pitch < wantPitch - 1f ? 1 : pitch > wantPitch + 1f ? -1 : 0;
         Steering = $"seg {_segment} next {_rings.FindIndex(r => !r.touch && !_skipped.Contains(r))} target ({target.X:0}, {target.Y:0}, {target.Z:0}) error {err:0} rate {_headingRate:0.0} turn {_controls.Turn} pitch {pitch:0}/{wantPitch:0} {_controls.Pitch} throttle {_controls.Throttle:0.00}";
     }

@@ -127,7 +127,7 @@ public static class BoostMenuBuilder
         offerObj.SetActive(false);
 
         // Keyboard and gamepad pick the cards and buttons of either panel while it is up.
-        menuObj.AddComponent<Ridgewing.Menus.FocusScope>();
+        menuObj.AddComponent(new Ridgewing.Menus.FocusScope { first = play.GetComponent<Engine.Button>() });
         offerObj.AddComponent<Ridgewing.Menus.FocusScope>();
         return new BoostMenuRefs { Menu = menu, TimeOffer = offer, BoostCards = boostCards };
     }

@@ -2,6 +2,7 @@ using Ridgewing.Engine;
 using Ridgewing.Play;
 using Ridgewing.Progress;
 using Ridgewing.Scenes.Catalogue;
+using Ridgewing.Play.Replays;
 using Ridgewing.Scenes.Courses;
 using Ridgewing.Scenes.Hazards;
 using Ridgewing.Scenes.Hud;
@@ -48,6 +49,19 @@ public static class LevelScene
     {
         LevelWarmup.Start();
         var store = controlscript.Find(rt) ?? CreateStore(rt);
+        // A replay to play sets the level as it was recorded; any other build records its flight.
+        var playback = ReplayPlayer.Pending;
+        ReplayPlayer.Pending = null;
+        ReplayFile recording;
+        if (playback != null)
+        {
+            store.levelselected = playback.Level;
+            store.selectcar = playback.Plane;
+            store.selectSKY = playback.Sky;
+            ReplayPlayer.Prepare(rt, playback);
+            recording = playback;
+        }
+        else recording = FlightRecorder.Begin(rt, store.levelselected, store.selectcar, store.selectSKY);
         var world = LevelWorld.Build(rt, PlaneCatalogue.Get(store.selectcar));
         SkyCatalogue.Apply(rt, SkyCatalogue.Get(store.selectSKY));
         var sounds = LevelSounds.Shared;
@@ -99,6 +113,15 @@ public static class LevelScene
         gm.medalthresholds = courses.GetValueOrDefault(levelbaseobjects.GroupOf(store.levelselected))?.Medals;
         HazardsBuilder.Build(rt, gm, world, hud.HudCards, boost.BoostCards, courses.GetValueOrDefault(levelbaseobjects.GroupOf(store.levelselected)));
         TutorialBuilder.Build(rt, gm, world);
+
+        // Last of the scene, so that its hands come after the scene's own behaviours, as a player's would.
+        var replayObj = new GameObject("replay");
+        if (playback != null)
+        {
+            if (world.Desktop != null) world.Desktop.Enabled = false; // the keys do not fly a replay
+            replayObj.AddComponent(new ReplayPlayer { gm = gm, plane = world.Controller, planeBody = world.Plane.Transform, replay = playback }).Arm();
+        }
+        else replayObj.AddComponent(new FlightRecorder { gm = gm, plane = world.Controller, planeBody = world.Plane.Transform, replay = recording }).Arm();
 
         s_last.Value = new Refs { World = world, Manager = gm, Boost = boost, Course = shared, Courses = courses, Guide = guide };
     }

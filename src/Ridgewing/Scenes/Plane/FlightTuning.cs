@@ -5,8 +5,8 @@ namespace Ridgewing.Scenes.Plane;
 
 /// <summary>
 /// The scene values of the player's plane: rigid body, flight-model tunables and boost settings, chosen so
-/// that the plane lifts off a few seconds into a full-throttle run, cruises at about 150 units per second and
-/// climbs and turns briskly.
+/// that the plane lifts off about 5 s into a full-throttle run (under 250 units of runway), cruises at about
+/// 155 units per second, and turns briskly with a visible bank of nearly 30°.
 /// </summary>
 public static class FlightTuning
 {
@@ -20,7 +20,7 @@ public static class FlightTuning
     public const float BoostFieldOfView = 72f;
 
     /// <summary>Bank angle the turn buttons ask for, degrees.</summary>
-    public const float MaxBankAngle = 16f;
+    public const float MaxBankAngle = 28f;
     public const float MaxPitchAngle = 80f;
 
     /// <summary>
@@ -29,14 +29,19 @@ public static class FlightTuning
     /// </summary>
     public static void Apply(AeroplaneController c, Vector3 inertia)
     {
-        c.m_Lift = 0.0019f;
-        c.m_ZeroLiftSpeed = 300f;
+        // Lift peaks near 125 units/s and fades out by 190: the plane carries itself from about 55 units/s, so a
+        // full-throttle run lifts off quickly, while at cruise it has a little more than the old, flatter curve gave
+        // (much more makes it float: it could not get down into a low ring or onto the runway).
+        c.m_Lift = 0.0055f;
+        c.m_ZeroLiftSpeed = 190f;
         c.m_RollEffect = 0.6f * inertia.Z;
         c.m_PitchEffect = 0.3f * inertia.X;
-        c.m_YawEffect = 0.05f * inertia.Y;
-        c.m_BankedTurnEffect = 0.15f * inertia.Y;
+        // Less yaw than the steep bank would give: yawing about a banked up axis drops the nose.
+        c.m_YawEffect = 0.04f * inertia.Y;
+        c.m_BankedTurnEffect = 0.13f * inertia.Y;
         c.m_AerodynamicEffect = 0.02f;
-        c.m_AutoTurnPitch = 0.5f;
+        // The nose-up that keeps a turn from sinking (the four-axis control adds it while no climb is asked).
+        c.m_AutoTurnPitch = 0.6f;
         c.m_AutoRollLevel = 0.2f;
         c.m_AutoPitchLevel = 0.2f;
         c.m_AirBrakesEffect = 3f;

@@ -48,9 +48,9 @@ public static class FlightScene
                 else if (part == "turn") turn = true;
                 else if (part == "rain") rain = true;
                 else if (part == "fog") fog = true;
-                else if (part.StartsWith("view=") && int.TryParse(part[5..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) view = v;
-                else if (part.StartsWith("alt=") && float.TryParse(part[4..], NumberStyles.Float, CultureInfo.InvariantCulture, out float a)) alt = a;
-                else if (part.StartsWith("plane=") && int.TryParse(part[6..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int p)) plane = p;
+                else if (part.StartsWith("view=", StringComparison.Ordinal) && int.TryParse(part[5..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) view = v;
+                else if (part.StartsWith("alt=", StringComparison.Ordinal) && float.TryParse(part[4..], NumberStyles.Float, CultureInfo.InvariantCulture, out float a)) alt = a;
+                else if (part.StartsWith("plane=", StringComparison.Ordinal) && int.TryParse(part[6..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int p)) plane = p;
             }
             return new Options(air, view, plane, turn, rain, fog, alt);
         }
@@ -86,7 +86,7 @@ public static class FlightScene
         public override void OnUpdate()
         {
             if (options.View is int v && Time.FrameCount < 3) Prefs.SetInt("pos1", v);
-            text.Content = $"speed {_plane.ForwardSpeed:0}   height {_plane.Altitude:0}   engine {_plane.EnginePower:0}   {(_plane.takeoff ? "flying" : "on the ground")}";
+            text.Content = string.Create(CultureInfo.InvariantCulture, $"speed {_plane.ForwardSpeed:0}   height {_plane.Altitude:0}   engine {_plane.EnginePower:0}   {(_plane.takeoff ? "flying" : "on the ground")}");
         }
     }
 }
