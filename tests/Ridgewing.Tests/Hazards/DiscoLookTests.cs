@@ -15,7 +15,7 @@ public class DiscoLookTests
         f.Host.Step();
         f.Gm.buttondisco.SetActive(true);
         for (int i = 0; i < 20; i++) f.Host.Step();   // the ring has turned a while
-        var beams = f.Gm.buttondisco.GetComponentsInChildren<MeshFilter>().Where(m => m.Name.StartsWith("discobeam")).ToArray();
+        var beams = f.Gm.buttondisco.GetComponentsInChildren<MeshFilter>().Where(m => m.Name.StartsWith("discobeam", StringComparison.Ordinal)).ToArray();
         Assert.Equal(6, beams.Length);
         var plane = f.Plane.Transform.Position;
         // The default view's eye over a plane of the usual size.

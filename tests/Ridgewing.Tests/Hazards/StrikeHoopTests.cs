@@ -18,7 +18,7 @@ public class StrikeHoopTests
         f.Host.Step();
         var model = root.Transform.GetChild(0);
         var strike = model.GameObject.GetComponent<attacks>()!;
-        var shell = strike.sphere.GameObject.Transform.Children.Single(c => c.GameObject.Name.EndsWith("strikeshell"));
+        var shell = strike.sphere.GameObject.Transform.Children.Single(c => c.GameObject.Name.EndsWith("strikeshell", StringComparison.Ordinal));
         shell.GameObject.SetActive(true);
         shell.LocalScale = new System.Numerics.Vector3(attacks.ReachLimit(strike.rex, strike.godzilla, strike.kong));
         var hoops = shell.GameObject.GetComponentsInChildren<MeshFilter>();
