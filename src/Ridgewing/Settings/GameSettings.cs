@@ -35,6 +35,8 @@ public sealed class GameSettings
     public bool PauseOnFocusLoss { get; set; } = true;
     /// <summary>The small panel of key hints over a flight.</summary>
     public bool KeyHints { get; set; } = true;
+    /// <summary>The level's best flight flies beside the player as a see-through plane.</summary>
+    public bool Ghost { get; set; } = true;
 
     public GameSettings Clone()
     {

@@ -50,6 +50,7 @@ public static class SettingsSchema
         Flag("colourSafeRings", s => s.ColourSafeRings, (s, v) => s.ColourSafeRings = v),
         Flag("pauseOnFocusLoss", s => s.PauseOnFocusLoss, (s, v) => s.PauseOnFocusLoss = v),
         Flag("keyHints", s => s.KeyHints, (s, v) => s.KeyHints = v),
+        Flag("ghost", s => s.Ghost, (s, v) => s.Ghost = v),
     };
 
     static SettingField Number(string name, float min, float max, Func<GameSettings, float> get, Action<GameSettings, float> set) => new()

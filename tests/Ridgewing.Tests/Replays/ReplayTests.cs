@@ -135,3 +135,41 @@ public class ReplayTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 }
+
+/// <summary>The best flight of the level flies beside the player.</summary>
+public class GhostTests
+{
+    [Fact]
+    public void After_a_record_the_next_flight_of_the_level_has_the_ghost_on_its_path_unless_switched_off()
+    {
+        using var f = new LevelFixture(2, coins: 100_000, unlocked: 2, load: false);
+        f.Load();
+        Assert.Null(f.Rt.FindFirst<GhostPlane>()); // no best flight yet
+        var pilot = CourseAutopilot.Attach(f.Rt, f.Refs);
+        Assert.True(f.Host.RunUntil(() => f.Gm.lastreplay != null, 60 * 900));
+        var best = ReplayFile.Load(f.Rt.Data.PathOf(ReplayStore.BestName(2)));
+        Assert.True(best.Track.Count > 100, $"{best.Track.Count} samples");
+        Assert.Equal(best.FinalPosition, best.Track[^1].Position);
+
+        // Flown again: the ghost waits on the runway through the boost menu, then follows its path by time flown.
+        f.Load();
+        var ghost = f.Rt.FindFirst<GhostPlane>()!;
+        Assert.NotNull(ghost);
+        Assert.All(ghost.GameObject.GetComponentsInChildren<MeshRenderer>(true), r => Assert.True(r.Material.Transparent && r.Material.Color.A < 0.5f));
+        Assert.Empty(ghost.GameObject.GetComponentsInChildren<Collider>(true)); // it touches nothing
+        f.Step(30);
+        Assert.Equal(0f, ghost.FlightTime);
+        Assert.Equal(best.Track[0].Position, ghost.Transform.Position);
+        f.ClosingBoostMenu();
+        f.RunGameSeconds(20f);
+        Assert.InRange(ghost.FlightTime, 19.5f, 20.5f);
+        var expected = GhostTrack.At(best.Track, ghost.FlightTime);
+        Assert.True(System.Numerics.Vector3.Distance(expected.Position, ghost.Transform.Position) < 0.01f);
+        Assert.True(System.Numerics.Vector3.Distance(best.Track[0].Position, ghost.Transform.Position) > 50f, "the ghost has flown off");
+
+        // The setting "ghost" off: none.
+        Ridgewing.Settings.PlayerSettings.Current.Change(s => s.Ghost = false);
+        f.Load();
+        Assert.Null(f.Rt.FindFirst<GhostPlane>());
+    }
+}

@@ -15,6 +15,7 @@ public sealed class FlightRecorder : Behaviour
     public Transform planeBody = null!;
     public ReplayFile replay = null!;
     bool _inFrame, _done;
+    float _flightTime, _nextSample;
 
     /// <summary>The file name of the replay kept of this flight, once it ended (null before, or when none could be written).</summary>
     public string? SavedAs { get; private set; }
@@ -58,6 +59,15 @@ public sealed class FlightRecorder : Behaviour
         if (_done) return;
         // The level start rolls the hazards in its first frame.
         if (replay.Frames.Count == 1) replay.HazardRoll = gm.HazardRollText;
+        if (GhostTrack.FlightUnderWay(gm))
+        {
+            if (_flightTime >= _nextSample)
+            {
+                replay.Track.Add(new GhostSample(_flightTime, planeBody.Position, planeBody.Rotation));
+                _nextSample += GhostTrack.SampleSeconds;
+            }
+            _flightTime += Time.DeltaTime;
+        }
         if (gm.Result is not { } result) return;
         Finish(result);
     }
@@ -69,6 +79,7 @@ public sealed class FlightRecorder : Behaviour
         replay.ResultLine = result.LogLine;
         replay.FinalPosition = planeBody.Position;
         replay.FinalRotation = planeBody.Rotation;
+        replay.Track.Add(new GhostSample(_flightTime, planeBody.Position, planeBody.Rotation));
         if (ReplayStore.Save(Runtime, ReplayStore.LastName(result.Level), replay)) SavedAs = ReplayStore.LastName(result.Level);
         if (gm.NewRecord) ReplayStore.Save(Runtime, ReplayStore.BestName(result.Level), replay);
         gm.lastreplay = replay;

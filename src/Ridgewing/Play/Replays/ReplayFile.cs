@@ -33,6 +33,8 @@ public sealed class ReplayFile
     public string ResultLine { get; set; } = "";
     public Vector3 FinalPosition { get; set; }
     public Quaternion FinalRotation { get; set; }
+    /// <summary>The plane's path by time flown, for the ghost.</summary>
+    public List<GhostSample> Track { get; init; } = new();
 
     public byte[] ToBytes()
     {
@@ -57,6 +59,13 @@ public sealed class ReplayFile
             w.Write(ResultLine);
             w.Write(FinalPosition.X); w.Write(FinalPosition.Y); w.Write(FinalPosition.Z);
             w.Write(FinalRotation.X); w.Write(FinalRotation.Y); w.Write(FinalRotation.Z); w.Write(FinalRotation.W);
+            w.Write(Track.Count);
+            foreach (var g in Track)
+            {
+                w.Write(g.FlightTime);
+                w.Write(g.Position.X); w.Write(g.Position.Y); w.Write(g.Position.Z);
+                w.Write(g.Rotation.X); w.Write(g.Rotation.Y); w.Write(g.Rotation.Z); w.Write(g.Rotation.W);
+            }
         }
         return memory.ToArray();
     }
@@ -96,6 +105,9 @@ public sealed class ReplayFile
             file.ResultLine = r.ReadString();
             file.FinalPosition = new Vector3(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
             file.FinalRotation = new Quaternion(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+            int samples = Count(r.ReadInt32(), "ghost samples");
+            for (int i = 0; i < samples; i++)
+                file.Track.Add(new GhostSample(r.ReadSingle(), new Vector3(r.ReadSingle(), r.ReadSingle(), r.ReadSingle()), new Quaternion(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle())));
             return file;
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or FormatException or ArgumentException)

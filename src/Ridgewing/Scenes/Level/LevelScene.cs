@@ -39,6 +39,8 @@ public static class LevelScene
         public required IReadOnlyDictionary<int, CourseData> Courses { get; init; }
         /// <summary>The route guide and the speed and altitude readouts.</summary>
         public required GuideHudRefs Guide { get; init; }
+        /// <summary>The plane's shadow and the landing coach.</summary>
+        public LandingAidsRefs? LandingAids { get; init; }
     }
 
     static readonly RuntimeLocal<Refs> s_last = new();
@@ -87,6 +89,7 @@ public static class LevelScene
         var shared = CourseBuilder.BuildShared(world.Terrain, world.Controller, world.MainCamera.Transform, hud.UpHand, courseAudio, sounds.AirportNear);
 
         var guide = GuideHudBuilder.Build(gm, world.Controller, shared.Landing.Transform);
+        var landingAids = LandingAidsBuilder.Build(gm, world, shared.Landing);
 
         var groups = new GameObject[CourseLoader.CourseCount];
         var courses = new Dictionary<int, CourseData>();
@@ -121,9 +124,25 @@ public static class LevelScene
             if (world.Desktop != null) world.Desktop.Enabled = false; // the keys do not fly a replay
             replayObj.AddComponent(new ReplayPlayer { gm = gm, plane = world.Controller, planeBody = world.Plane.Transform, replay = playback }).Arm();
         }
-        else replayObj.AddComponent(new FlightRecorder { gm = gm, plane = world.Controller, planeBody = world.Plane.Transform, replay = recording }).Arm();
+        else
+        {
+            if (Ridgewing.Settings.PlayerSettings.Now.Ghost && BestFlight(rt, store.levelselected) is { } best) GhostPlane.Build(gm, best);
+            replayObj.AddComponent(new FlightRecorder { gm = gm, plane = world.Controller, planeBody = world.Plane.Transform, replay = recording }).Arm();
+        }
 
-        s_last.Value = new Refs { World = world, Manager = gm, Boost = boost, Course = shared, Courses = courses, Guide = guide };
+        s_last.Value = new Refs { World = world, Manager = gm, Boost = boost, Course = shared, Courses = courses, Guide = guide, LandingAids = landingAids };
+    }
+
+    /// <summary>The level's best flight for its ghost, or null (none yet, or a file that cannot be played: one log line).</summary>
+    static ReplayFile? BestFlight(Runtime rt, int level)
+    {
+        if (ReplayStore.Find(rt, ReplayStore.BestName(level)) is not { } path) return null;
+        try { return ReplayFile.Load(path) is { Track.Count: > 1 } best ? best : null; }
+        catch (ReplayFileException e)
+        {
+            rt.Log.Warning($"No ghost for level {level}: {ReplayStore.BestName(level)} cannot be played: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>The loader scene's progress store object, for a level scene started directly.</summary>

@@ -77,6 +77,7 @@ public static class SettingsScreen
         Value(page, menu, row++, "Stick dead zone", s => SettingSteps.Percent(s.GamepadDeadZone), (s, d) => s.GamepadDeadZone = SettingSteps.Step(s.GamepadDeadZone, d, 0.05f, 0, SettingsSchema.MaxDeadZone));
         Value(page, menu, row++, "On-screen controls", s => SettingSteps.Name(s.TouchControls), (s, d) => s.TouchControls = SettingSteps.Cycle(s.TouchControls, d));
         Value(page, menu, row++, "Key hints in flight", s => SettingSteps.OnOff(s.KeyHints), (s, _) => s.KeyHints = !s.KeyHints);
+        Value(page, menu, row++, "Ghost of the best flight", s => SettingSteps.OnOff(s.Ghost), (s, _) => s.Ghost = !s.Ghost);
         Value(page, menu, row++, "Pause when the window loses focus", s => SettingSteps.OnOff(s.PauseOnFocusLoss), (s, _) => s.PauseOnFocusLoss = !s.PauseOnFocusLoss);
     }
 
