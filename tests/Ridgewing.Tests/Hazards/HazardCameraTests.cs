@@ -47,7 +47,7 @@ public class HazardCameraTests
             attack.OnTriggerEnter(f.PlaneCollider);
             Assert.True(f.Host.RunUntil(() => attack.cameraaction.ActiveSelf, 600));
             var cam = attack.cameraaction.Transform;
-            var head = attack.camerasubject!.Position;
+            var head = attack.HeadCentre();
             AssertClearView(terrain, cam.Position, head, $"level {level} {monster.Name}");
             // Round the head too: a line that only grazes a hillside leaves half the head behind it.
             var side = attack.Transform.Right * attacks.HeadMargin;

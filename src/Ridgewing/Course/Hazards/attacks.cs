@@ -100,7 +100,7 @@ public sealed class attacks : Behaviour
     void AimCamera()
     {
         if (camerasubject == null) return;
-        var head = camerasubject.Position;
+        var head = HeadCentre();
         var front = Transform.Forward;
         var from = new System.Numerics.Vector2(front.X - front.Z, front.Z + front.X);
         float reach = StrikeReach();
@@ -114,6 +114,18 @@ public sealed class attacks : Behaviour
         var round = new[] { head, head + Transform.Right * HeadMargin, head - Transform.Right * HeadMargin };
         eyes = eyes.OrderBy(e => round.All(p => HazardCamera.CanSee(e, p, ground)) ? 0 : 1).ToArray();
         HazardCamera.Aim(cameraaction, head, eyes);
+    }
+
+    /// <summary>
+    /// The middle of the head's model (its pivot sits at the neck: framed on that, the snout of a long head
+    /// could lie behind a hillside at the picture's edge); the pivot when the head has no model.
+    /// </summary>
+    public System.Numerics.Vector3 HeadCentre()
+    {
+        if (camerasubject == null) return Transform.Position;
+        return camerasubject.GameObject.GetComponent<MeshFilter>()?.Mesh is { Vertices.Length: > 0 } mesh
+            ? camerasubject.TransformPoint(mesh.Bounds.Center)
+            : camerasubject.Position;
     }
 
     /// <summary>The strike volume's largest radius in its own units, for each monster.</summary>
