@@ -43,7 +43,7 @@ public class HazardContentTests
         Assert.All(new[] { gm.cardfog, gm.cardrain, gm.cardtornado, gm.cardkong, gm.cardgodzilla, gm.cardrex }, c => Assert.Same(f.HudCards.Transform, c.Transform.Parent));
         Assert.All(new[] { gm.cardfogBOOST, gm.cardrexBOOST }, c => Assert.Same(f.BoostCards.Transform, c.Transform.Parent));
         Assert.Equal("fog", gm.cardfog.GetComponentInChildren<Image>(includeInactive: true)!.Transform.GetChild(0).GameObject.GetComponent<Image>()!.Icon);
-        Assert.Equal(new[] { "FOG", "RAIN", "TORNADO", "KONG", "GODZILLA", "REX" },
+        Assert.Equal(new[] { "FOG", "RAIN", "TORNADO", "GIANT APE", "SEA LIZARD", "T-REX" },
             new[] { gm.cardfog, gm.cardrain, gm.cardtornado, gm.cardkong, gm.cardgodzilla, gm.cardrex }
                 .Select(c => c.GetComponentsInChildren<Text>(includeInactive: true).Single().Content));
         Assert.Same(f.World.Clouds[1], gm.cloudmat2);

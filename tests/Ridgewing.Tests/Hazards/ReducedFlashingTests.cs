@@ -32,8 +32,8 @@ public class ReducedFlashingTests
     public void With_reduced_flashing_lightning_brightens_the_sky_a_little_and_fades_without_a_strobe()
     {
         var full = Strike(reduced: false);
-        Assert.Equal(1f, full.Max());
-        Assert.Contains(full.Zip(full.Skip(1)), p => p.Second > p.First + 0.3f); // the strobe: dark, then bright again
+        Assert.True(full.Max() > LightningFlash.ReducedPeak, $"the full flash reached only {full.Max()}");
+        Assert.Contains(full.Zip(full.Skip(1)), p => p.Second > p.First + LightningFlash.Peak / 2); // the strobe: dark, then bright again
 
         var reduced = Strike(reduced: true);
         Assert.True(reduced.Max() <= LightningFlash.ReducedPeak + 1e-4f, $"the sky flashed to {reduced.Max()}");

@@ -22,6 +22,12 @@ public sealed class attacks : Behaviour
     public bool attacknow;
     public float animvelocity;
     public GameObject cameraaction = null!;
+    /// <summary>What the attack camera frames: the monster's head (none: the camera keeps its place in the scene).</summary>
+    public Transform? camerasubject;
+    /// <summary>How far from the head the attack camera stands.</summary>
+    public float cameradistance = 240f;
+    /// <summary>How far round the head the attack camera's view must stay clear of the ground (units).</summary>
+    public const float HeadMargin = 30f;
 
     const string PathClip = "tornadoanim";
 
@@ -64,6 +70,7 @@ public sealed class attacks : Behaviour
         yield return Wait.Seconds(0.75f);
 
         HazardCamera.Show(cameraaction);
+        AimCamera();
         sphere.Radius = 0;
         attacknow = true;
         var own = GetComponent<Animation>()!;
@@ -86,6 +93,50 @@ public sealed class attacks : Behaviour
 
         Manager.attacktime = false;
         spherecheck.Enabled = true;
+    }
+
+    // In front of the head and to one side, where the ground leaves the view open and outside the strike's
+    // reach, so that the head and the strike are both in the picture.
+    void AimCamera()
+    {
+        if (camerasubject == null) return;
+        var head = HeadCentre();
+        var front = Transform.Forward;
+        var from = new System.Numerics.Vector2(front.X - front.Z, front.Z + front.X);
+        float reach = StrikeReach();
+        var strikeAt = sphere.Transform.Position;
+        var eyes = HazardCamera.Around(head, from, cameradistance, 25f)
+            .Where(e => System.Numerics.Vector3.Distance(e, strikeAt) > reach + 40f).ToArray();
+        if (eyes.Length == 0) eyes = HazardCamera.Around(head, from, cameradistance + reach, 25f);
+        // A sight line that only grazes a hillside leaves half the head behind it: prefer the eyes that see
+        // round the whole head, then the others.
+        var ground = cameraaction.Runtime.Physics.TerrainHeight;
+        var round = new[] { head, head + Transform.Right * HeadMargin, head - Transform.Right * HeadMargin };
+        eyes = eyes.OrderBy(e => round.All(p => HazardCamera.CanSee(e, p, ground)) ? 0 : 1).ToArray();
+        HazardCamera.Aim(cameraaction, head, eyes);
+    }
+
+    /// <summary>
+    /// The middle of the head's model (its pivot sits at the neck: framed on that, the snout of a long head
+    /// could lie behind a hillside at the picture's edge); the pivot when the head has no model.
+    /// </summary>
+    public System.Numerics.Vector3 HeadCentre()
+    {
+        if (camerasubject == null) return Transform.Position;
+        return camerasubject.GameObject.GetComponent<MeshFilter>()?.Mesh is { Vertices.Length: > 0 } mesh
+            ? camerasubject.TransformPoint(mesh.Bounds.Center)
+            : camerasubject.Position;
+    }
+
+    /// <summary>The strike volume's largest radius in its own units, for each monster.</summary>
+    public static float ReachLimit(bool rex, bool godzilla, bool kong) => rex ? 7f : godzilla ? 1.5f : kong ? 2f : 0f;
+
+    /// <summary>The strike volume's largest radius in world units.</summary>
+    public float StrikeReach()
+    {
+        float limit = ReachLimit(rex, godzilla, kong);
+        var scale = sphere.Transform.LossyScale;
+        return limit * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
     }
 
     public override void OnUpdate()

@@ -76,6 +76,7 @@ public sealed class meteors : Behaviour
         yield return Wait.Seconds(9f);
 
         HazardCamera.Show(meteorcam);
+        AimCamera(meteor1.Transform.Position);
         meteoreffect1.SetActive(true);
         meteoreffect2.SetActive(true);
         meteoreffect3.SetActive(true);
@@ -113,6 +114,17 @@ public sealed class meteors : Behaviour
         Destroy(GameObject);
     }
 
+    /// <summary>How far from what it shows the meteor camera stands, and how high over it.</summary>
+    public const float CameraDistance = 1300f, CameraHeight = 380f;
+
+    // From the plane's side of the meteors, where no mountain stands in the way.
+    void AimCamera(System.Numerics.Vector3 subject)
+    {
+        var toPlane = aeroplane.Transform.Position - subject;
+        var eyes = HazardCamera.Around(subject, new System.Numerics.Vector2(toPlane.X, toPlane.Z), CameraDistance, CameraHeight);
+        HazardCamera.Aim(meteorcam, subject, eyes);
+    }
+
     /// <summary>Blast speed per unit of blast strength: 40, 80 and 120 units a second for one, two and three meteors.</summary>
     public const float PushPerStrength = 1f / 125f;
 
@@ -133,6 +145,7 @@ public sealed class meteors : Behaviour
     void Blast()
     {
         HazardCamera.Show(meteorcam);
+        AimCamera(meteor1expl.Transform.Position);
         var t = aeroplane.Transform;
         // A kinematic body (the UFO holding the plane) ignores the velocity change.
         PlaneBody.Of(aeroplane)?.AddVelocityChange(BlastPush(t.Position, t.Forward, iexpl));

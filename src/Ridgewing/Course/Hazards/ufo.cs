@@ -95,14 +95,50 @@ public sealed class ufo : Behaviour
         ShowAbduction();
     }
 
-    // From beside and below the saucer, where the ground leaves the view open, looking at the plane under it.
+    /// <summary>
+    /// How far from the held plane the abduction camera stands, and how far above the plane it aims (so the
+    /// plane shows below the middle, under the alerts). Near enough that the plane is a plane, not a dot: from
+    /// 250 units off it was some 20 pixels wide on a 720-line screen.
+    /// </summary>
+    public const float AbductionDistance = 95f;
+    /// <summary>How far (degrees) the abduction camera looks above the plane.</summary>
+    public const float AbductionAimAbove = 9f;
+
+    Vector3 _abductOffset;
+
+    // From beside the plane, where the ground leaves the view open, looking at it hanging in the beam; the
+    // camera then rises with it towards the saucer (OnLateUpdate). Higher viewpoints at the same distance
+    // come before a raised one, which would leave the plane small.
     void ShowAbduction()
     {
         if (abductcam == null) return;
-        var at = Saucer.Position + Vector3.UnitY * 15f;
+        var plane = aeroplane.Transform.Position;
         var away = aeroplane.Transform.Forward;
+        var side = new Vector2(-away.Z, away.X);
         HazardCamera.Show(abductcam);
-        HazardCamera.Aim(abductcam, at, HazardCamera.Around(at, new Vector2(-away.Z, away.X), 230f, -60f));
+        var eyes = new[] { 5f, 25f, 45f, 65f }
+            .SelectMany(up => HazardCamera.Around(plane, side, AbductionDistance * MathF.Cos(up * MathF.PI / 180f), AbductionDistance * MathF.Sin(up * MathF.PI / 180f)))
+            .ToArray();
+        HazardCamera.Aim(abductcam, plane, eyes);
+        _abductOffset = abductcam.Transform.Position - plane;
+        FrameHeldPlane();
+    }
+
+    void FrameHeldPlane()
+    {
+        var plane = aeroplane.Transform.Position;
+        var eye = plane + _abductOffset;
+        abductcam!.Transform.Position = eye;
+        var look = Vector3.Normalize(plane - eye);
+        var up = Vector3.UnitY - look * Vector3.Dot(Vector3.UnitY, look);
+        up = up.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(up);
+        float reach = Vector3.Distance(plane, eye) * MathF.Tan(AbductionAimAbove * MathF.PI / 180f);
+        abductcam.Transform.LookAt(plane + up * reach);
+    }
+
+    public override void OnLateUpdate()
+    {
+        if (ufocatch && abductcam is { ActiveSelf: true }) FrameHeldPlane();
     }
 
     void SetManagerCatch(bool held)

@@ -79,9 +79,9 @@ public static class CourseBuilder
             ring.AddComponent(new ColourSafeRing { ring = trigger, striped = striped, dashed = dashed });
         }
 
-        var coinMesh = CourseMeshes.Coin(9f, 2.4f, new Color(0.85f, 0.6f, 0.1f), new Color(1f, 0.85f, 0.2f));
+        var coinMesh = CourseMeshes.Coin(10f, 2.6f, new Color(0.92f, 0.66f, 0.12f), new Color(1f, 0.86f, 0.3f));
         var coinMaterial = new Material("coin", Color.White) { Lit = true };
-        coinMaterial.SetColor("_EmisColor", new Color(0.35f, 0.25f, 0f));
+        coinMaterial.SetColor("_EmisColor", new Color(0.3f, 0.2f, 0.02f));
         for (int i = 0; i < course.Coins.Count; i++)
         {
             var spot = course.Coins[i];

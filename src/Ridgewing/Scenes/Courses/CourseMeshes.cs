@@ -68,34 +68,61 @@ public static class CourseMeshes
         return Finish("box", v, tris, color);
     }
 
-    /// <summary>A coin: a short cylinder facing +z.</summary>
+    /// <summary>
+    /// A gold coin facing +z: on each face a raised lip round the edge, a sunken field and a raised star in
+    /// the middle, shaded light at the upper left and dark at the lower right as polished metal catches the
+    /// light, with a bright glint; a reeded edge of light and dark stripes between the faces.
+    /// </summary>
     public static Mesh Coin(float radius, float thickness, Color rim, Color face)
     {
-        const int n = 16;
+        const int n = 28;
         var v = new List<Vector3>(); var tris = new List<int>(); var colors = new List<Color>();
         float hz = thickness / 2;
+        var light = new Vector2(-0.7f, 0.7f);
+        Color Shade(Color c, float x, float y)
+        {
+            // Polished metal: brighter towards the light, with a narrow glint on the upper left.
+            float along = (x * light.X + y * light.Y) / MathF.Max(1e-3f, radius);
+            float glint = MathF.Max(0f, 1f - MathF.Abs(along - 0.55f) * 6f) * 0.55f;
+            float k = 0.82f + 0.28f * along;
+            return new Color(MathF.Min(1f, c.R * k + glint), MathF.Min(1f, c.G * k + glint), MathF.Min(1f, c.B * k + glint * 0.8f));
+        }
+        var deep = new Color(face.R * 0.82f, face.G * 0.72f, face.B * 0.5f);
         for (int side = 0; side < 2; side++)
         {
-            float z = side == 0 ? hz : -hz;
-            int centre = v.Count;
-            v.Add(new Vector3(0, 0, z)); colors.Add(face);
-            for (int i = 0; i < n; i++)
+            float s = side == 0 ? 1f : -1f;
+            // Rings from the middle out: (radius share, height over the face plane, colour).
+            var rings = new (float R, float Z, Color C)[]
             {
-                float a = i * MathF.Tau / n;
-                v.Add(new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, z)); colors.Add(face);
-            }
-            for (int i = 0; i < n; i++)
-            {
-                int a = centre + 1 + i, b = centre + 1 + (i + 1) % n;
-                if (side == 0) tris.AddRange(new[] { centre, a, b }); else tris.AddRange(new[] { centre, b, a });
-            }
+                (0f, 0.35f, face), (0.34f, 0.35f, face), (0.42f, 0f, deep), (0.74f, 0f, deep), (0.8f, 0.5f, rim), (1f, 0.5f, rim), (1f, 0f, rim),
+            };
+            int start = v.Count;
+            foreach (var (r, z, c) in rings)
+                for (int i = 0; i < n; i++)
+                {
+                    float a = i * MathF.Tau / n;
+                    // The middle ring is a star: its points reach out between the field's rings.
+                    float rr = r == 0.34f ? (i % 2 == 0 ? 0.38f : 0.22f) : r;
+                    float x = MathF.Cos(a) * rr * radius, y = MathF.Sin(a) * rr * radius;
+                    v.Add(new Vector3(x, y, s * (hz + z * thickness * 0.35f)));
+                    colors.Add(Shade(c, x, y));
+                }
+            for (int k = 0; k + 1 < rings.Length; k++)
+                for (int i = 0; i < n; i++)
+                {
+                    int a0 = start + k * n + i, a1 = start + k * n + (i + 1) % n;
+                    int b0 = a0 + n, b1 = a1 + n;
+                    if (side == 0) tris.AddRange(new[] { a0, b0, b1, a0, b1, a1 }); else tris.AddRange(new[] { a0, b1, b0, a0, a1, b1 });
+                }
         }
         int rimStart = v.Count;
+        var dark = new Color(rim.R * 0.7f, rim.G * 0.62f, rim.B * 0.5f);
         for (int i = 0; i < n; i++)
         {
             float a = i * MathF.Tau / n;
             var p = new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0);
-            v.Add(p + new Vector3(0, 0, hz)); v.Add(p - new Vector3(0, 0, hz)); colors.Add(rim); colors.Add(rim);
+            var c = Shade(i % 2 == 0 ? rim : dark, p.X, p.Y);
+            v.Add(p + new Vector3(0, 0, hz)); v.Add(p - new Vector3(0, 0, hz)); colors.Add(c); colors.Add(c);
         }
         for (int i = 0; i < n; i++)
         {

@@ -7,11 +7,16 @@ namespace Ridgewing.Scenes.Hazards;
 /// <summary>The disco boost's content: a glitter ball with coloured lights and beams over the plane, its music, and the one-time burst.</summary>
 public static class DiscoBuilder
 {
+    /// <summary>How high over the plane the glitter ball hangs.</summary>
+    public const float BallHeight = 22f;
+    /// <summary>Where each beam starts and ends, in units from the ball's centre.</summary>
+    public const float BeamStart = 5f, BeamEnd = 13f;
+
     /// <summary>The hidden disco over the plane (buttondisco).</summary>
     public static GameObject Disco(GameObject plane)
     {
         var disco = new GameObject("buttondisco");
-        disco.AddComponent(new FollowTarget { target = plane, offset = new Vector3(0, 30, 0) });
+        disco.AddComponent(new FollowTarget { target = plane, offset = new Vector3(0, BallHeight, 0) });
 
         var rng = new Random(5);
         Color[] glints = { new(0.95f, 0.95f, 1f), new(0.7f, 0.72f, 0.78f), new(1f, 0.5f, 0.85f), new(0.5f, 0.85f, 1f), new(1f, 0.95f, 0.5f) };
@@ -30,17 +35,20 @@ public static class DiscoBuilder
 
         var ring = new GameObject("discolights", disco.Transform);
         ring.AddComponent(new Spin { degreesPerSecond = -110 });
-        var lights = new Light[4];
-        var beams = new MeshRenderer[4];
-        for (int k = 0; k < 4; k++)
+        // Six narrow coloured beams fanning steeply down from the ball, ending above the plane and the chase
+        // camera's eye: a beam reaching down past the camera fills half the picture as it turns past it.
+        const int count = 6;
+        var lights = new Light[count];
+        var beams = new MeshRenderer[count];
+        for (int k = 0; k < count; k++)
         {
-            float a = MathF.Tau * k / 4;
-            var dir = Vector3.Normalize(new Vector3(MathF.Cos(a), -0.8f, MathF.Sin(a)));
+            float a = MathF.Tau * k / count;
+            var dir = Vector3.Normalize(new Vector3(MathF.Cos(a), k % 2 == 0 ? -2.2f : -1.4f, MathF.Sin(a)));
             var lamp = new GameObject("discolamp" + (k + 1), ring.Transform);
             lamp.Transform.LocalPosition = dir * 8;
-            lights[k] = lamp.AddComponent(new Light { Type = LightType.Point, Intensity = 3, Range = 140 });
+            lights[k] = lamp.AddComponent(new Light { Type = LightType.Point, Intensity = 1.5f, Range = 70 });
             var beam = new GameObject("discobeam" + (k + 1), ring.Transform);
-            beam.AddComponent(new MeshFilter { Mesh = new MeshBuilder().Tube(dir * 5, dir * 70, 0.6f, 11, Color.White, 10, caps: false).Build("discobeam") });
+            beam.AddComponent(new MeshFilter { Mesh = new MeshBuilder().Tube(dir * BeamStart, dir * BeamEnd, 0.2f, 1.3f, Color.White, 8, caps: false).Build("discobeam") });
             beams[k] = beam.AddComponent(new MeshRenderer { SharedMaterial = new Material("discobeam", new Color(1, 1, 1, 0.25f)) { Transparent = true, Lit = false } });
         }
         ring.AddComponent(new DiscoLights { lights = lights, beams = beams });

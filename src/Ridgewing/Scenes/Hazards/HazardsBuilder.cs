@@ -2,6 +2,7 @@ using System.Numerics;
 using Ridgewing.Engine;
 using Ridgewing.Play;
 using Ridgewing.Scenes.Courses;
+using Ridgewing.Scenes.Hazards.Props;
 using Ridgewing.Scenes.Level;
 
 namespace Ridgewing.Scenes.Hazards;
@@ -53,12 +54,25 @@ public static class HazardsBuilder
         gm.godzilla = MonsterBuilder.Build(MonsterBuilder.Kind.Godzilla, manager, paths[2]);
 
         Cards(gm, hudCards, boostCards);
+        // The alerts and the late hazards' cards share the HUD's canvas with the cards, and its layout.
+        var hud = hudCards.Parent ?? overlay;
 
         gm.buttondisco = DiscoBuilder.Disco(plane);
         gm.buttondiscomusic = DiscoBuilder.Music();
         gm.buttondiscoexplosion = DiscoBuilder.Explosion(plane);
-        gm.meteoralert = MeteorShowerBuilder.Build(manager, plane, overlay);
-        gm.alienalert = UfoBuilder.Build(manager, plane, overlay, course == null ? null : MonsterPlaces.FlownSamples(course, ground));
+        gm.meteoralert = MeteorShowerBuilder.Build(manager, plane, hud, hudCards, out var meteorAlert);
+        gm.alienalert = UfoBuilder.Build(manager, plane, hud, hudCards, out var ufoAlerts, course == null ? null : MonsterPlaces.FlownSamples(course, ground));
+
+        hudCards.GameObject.AddComponent(new CardRow { centre = true });
+        boostCards.GameObject.AddComponent(new CardRow { centre = false, gap = 6f });
+        if (hudCards.GameObject.GetComponent<UIRect>() is { } row)
+        {
+            var alerts = new List<UIRect> { meteorAlert };
+            alerts.AddRange(ufoAlerts);
+            // The monster alert blinks: last, so that it never moves the others.
+            if (gm.alertobj.Exists() && gm.alertobj.GetComponent<UIRect>() is { } monsterAlert) alerts.Add(monsterAlert);
+            hud.GameObject.AddComponent(new AlertStack { cards = row, alerts = alerts.ToArray() });
+        }
     }
 
     /// <summary>The three monsters' "tornadoanim" loops (kong, rex, godzilla), each starting at its own point of the loop.</summary>
@@ -84,18 +98,18 @@ public static class HazardsBuilder
         var kongTint = new Color(0.85f, 0.6f, 0.4f);
         var godzillaTint = new Color(0.45f, 0.8f, 1f);
         var rexTint = new Color(0.55f, 0.9f, 0.35f);
-        gm.cardfog = HazardHud.Card(hud, "cardfog", "fog", "FOG", fogTint, 0);
-        gm.cardrain = HazardHud.Card(hud, "cardrain", "rain", "RAIN", rainTint, 1);
-        gm.cardtornado = HazardHud.Card(hud, "cardtornado", "tornado", "TORNADO", tornadoTint, 2);
-        gm.cardkong = HazardHud.Card(hud, "cardkong", "monster", "KONG", kongTint, 3);
-        gm.cardgodzilla = HazardHud.Card(hud, "cardgodzilla", "monster", "GODZILLA", godzillaTint, 4);
-        gm.cardrex = HazardHud.Card(hud, "cardrex", "monster", "REX", rexTint, 5);
+        gm.cardfog = HazardHud.Card(hud, "cardfog", "fog", "FOG", fogTint);
+        gm.cardrain = HazardHud.Card(hud, "cardrain", "rain", "RAIN", rainTint);
+        gm.cardtornado = HazardHud.Card(hud, "cardtornado", "tornado", "TORNADO", tornadoTint);
+        gm.cardkong = HazardHud.Card(hud, "cardkong", "monster", MonsterNames.Kong, kongTint);
+        gm.cardgodzilla = HazardHud.Card(hud, "cardgodzilla", "monster", MonsterNames.Godzilla, godzillaTint);
+        gm.cardrex = HazardHud.Card(hud, "cardrex", "monster", MonsterNames.Rex, rexTint);
         const float big = 46f; // six cards fit the boost menu's card row beside its play button
-        gm.cardfogBOOST = HazardHud.Card(boost, "cardfogBOOST", "fog", "FOG", fogTint, 0, big);
-        gm.cardrainBOOST = HazardHud.Card(boost, "cardrainBOOST", "rain", "RAIN", rainTint, 1, big);
-        gm.cardtornadoBOOST = HazardHud.Card(boost, "cardtornadoBOOST", "tornado", "TORNADO", tornadoTint, 2, big);
-        gm.cardkongBOOST = HazardHud.Card(boost, "cardkongBOOST", "monster", "KONG", kongTint, 3, big);
-        gm.cardgodzillaBOOST = HazardHud.Card(boost, "cardgodzillaBOOST", "monster", "GODZILLA", godzillaTint, 4, big);
-        gm.cardrexBOOST = HazardHud.Card(boost, "cardrexBOOST", "monster", "REX", rexTint, 5, big);
+        gm.cardfogBOOST = HazardHud.Card(boost, "cardfogBOOST", "fog", "FOG", fogTint, big);
+        gm.cardrainBOOST = HazardHud.Card(boost, "cardrainBOOST", "rain", "RAIN", rainTint, big);
+        gm.cardtornadoBOOST = HazardHud.Card(boost, "cardtornadoBOOST", "tornado", "TORNADO", tornadoTint, big);
+        gm.cardkongBOOST = HazardHud.Card(boost, "cardkongBOOST", "monster", MonsterNames.Kong, kongTint, big);
+        gm.cardgodzillaBOOST = HazardHud.Card(boost, "cardgodzillaBOOST", "monster", MonsterNames.Godzilla, godzillaTint, big);
+        gm.cardrexBOOST = HazardHud.Card(boost, "cardrexBOOST", "monster", MonsterNames.Rex, rexTint, big);
     }
 }

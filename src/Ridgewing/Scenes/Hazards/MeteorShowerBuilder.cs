@@ -13,40 +13,56 @@ namespace Ridgewing.Scenes.Hazards;
 public static class MeteorShowerBuilder
 {
     /// <summary>Builds the hidden shower; returns its root (the level manager's meteoralert).</summary>
-    public static GameObject Build(GameObject gamemain, GameObject plane, Transform overlay)
+    /// <param name="hud">Canvas of the alert banner.</param>
+    /// <param name="cards">Row of the HUD's hazard cards, where the shower's card with its count-down goes.</param>
+    public static GameObject Build(GameObject gamemain, GameObject plane, Transform hud, Transform cards, out UIRect alertRect)
     {
-        var root = new GameObject("meteorshower");
+        // The shower's random place (4.5 to 10.5 km along, 2.5 km to either side) is taken from a parent kept
+        // 4 km behind the plane along its heading until the shower starts: the rocks come down 0.5 to 6.5 km
+        // ahead, where the plane is going, and show in the chase view.
+        var field = new GameObject("meteorfield");
+        var root = new GameObject("meteorshower", field.Transform);
+        field.AddComponent(new TrailTarget { target = plane, follower = root, behind = 4000f });
         // Far off on the map, yet its count-down must be heard: a wide sound, still placed to its side.
         var audio = root.AddComponent(new AudioSource { Volume = 0.5f, SpatialBlend = 1f, MinDistance = 3000f, MaxDistance = 30000f, FadeOutSeconds = 0.1f });
         var rockMaterial = new Material("meteorrock", Color.White);
-        rockMaterial.SetColor("_EmisColor", new Color(0.7f, 0.26f, 0.04f));
+        rockMaterial.SetColor("_EmisColor", new Color(0.85f, 0.34f, 0.06f));
 
         Vector3[] places = { Vector3.Zero, new(-380, 0, 260), new(420, 0, -300) };
-        Vector3[] starts = { new(600, 2600, 800), new(520, 2750, 900), new(680, 2500, 760) };
+        // They come in from far ahead and high up at a long slant, so they cross the chase view as they fall.
+        Vector3[] starts = { new(900, 1500, 3800), new(-1300, 1650, 3500), new(400, 1400, 4300) };
         var rocks = new GameObject[3];
         var trails = new GameObject[3];
         var blasts = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
             int n = i + 1;
-            var rockMesh = new MeshBuilder().Ellipsoid(Vector3.Zero, new Vector3(34, 30, 32), new Color(0.36f, 0.16f, 0.1f), 12, 8, jitter: 0.28f, seed: 40 + n,
-                shade: d => d.Y > 0.2f ? new Color(0.42f, 0.2f, 0.12f) : new Color(0.55f, 0.22f, 0.08f)).Build("meteor" + n);
+            var rockMesh = new MeshBuilder().Ellipsoid(Vector3.Zero, new Vector3(70, 62, 66), new Color(0.3f, 0.16f, 0.1f), 14, 9, jitter: 0.3f, seed: 40 + n,
+                shade: d => d.Z < -0.3f ? new Color(1f, 0.55f, 0.12f) : d.Y > 0.3f ? new Color(0.3f, 0.17f, 0.12f) : new Color(0.45f, 0.2f, 0.08f)).Build("meteor" + n);
 
             var rock = new GameObject("meteor" + n, root.Transform);
             rock.Transform.LocalPosition = places[i];
             rock.AddComponent(new MeshFilter { Mesh = rockMesh });
             rock.AddComponent(new MeshRenderer { SharedMaterial = rockMaterial });
-            rock.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.55f, 0.2f), Intensity = 3f, Range = 600 });
+            rock.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.55f, 0.2f), Intensity = 3f, Range = 900 });
             rock.AddComponent(new MeteorFall { startOffset = starts[i] });
             rock.SetActive(false);
             rocks[i] = rock;
 
             var trail = new GameObject("meteoreffect" + n, rock.Transform);
+            // Fire close behind the rock, then a long plume of smoke: a burning rock that reads from kilometres away.
             trail.AddComponent(new ParticleSystem
             {
-                EmissionRate = 120, Lifetime = 3.2f, StartSpeed = 4, StartSize = 28, EndSize = 70,
-                StartColor = new Color(1f, 0.62f, 0.16f, 0.95f), EndColor = new Color(0.25f, 0.22f, 0.2f, 0f),
-                ShapeRadius = 22, Spread = 1, WorldSpace = true, MaxParticles = 400,
+                EmissionRate = 90, Lifetime = 1.4f, StartSpeed = 6, StartSize = 110, EndSize = 60,
+                StartColor = new Color(1f, 0.78f, 0.3f, 1f), EndColor = new Color(1f, 0.32f, 0.05f, 0f),
+                ShapeRadius = 40, Spread = 1, WorldSpace = true, MaxParticles = 140,
+            });
+            var smoke = new GameObject("meteorsmoke" + n, trail.Transform);
+            smoke.AddComponent(new ParticleSystem
+            {
+                EmissionRate = 40, Lifetime = 7f, StartSpeed = 3, StartSize = 70, EndSize = 220,
+                StartColor = new Color(0.45f, 0.36f, 0.3f, 0.75f), EndColor = new Color(0.3f, 0.3f, 0.32f, 0f),
+                ShapeRadius = 45, Spread = 1, WorldSpace = true, MaxParticles = 300,
             });
             trail.SetActive(false);
             trails[i] = trail;
@@ -79,11 +95,9 @@ public static class MeteorShowerBuilder
         cameraObj.SetActive(false);
 
         var orange = new Color(1f, 0.55f, 0.15f);
-        var alert = HazardHud.Banner(overlay, "meteorwarning", "meteor", "METEOR SHOWER!", "Rocks are coming down: keep flying", orange, 0.8f);
-        var icon = HazardHud.Icon(overlay, "meteoricon", "meteor", orange, 0.6f);
-        var label = new GameObject("meteorcount", icon.Transform);
-        label.AddComponent<UIRect>().At(new Vector2(0f, 0.5f), new Vector2(-8, 0), new Vector2(70, 40), new Vector2(1f, 0.5f));
-        var count = label.AddComponent(new Text { Content = "", FontSize = 30, Color = orange, Align = TextAlign.Right });
+        var alert = HazardHud.Banner(hud, "meteorwarning", "meteor", "METEOR SHOWER!", "Rocks are coming down: keep flying", orange);
+        alertRect = alert.GetComponent<UIRect>()!;
+        var (icon, count) = HazardHud.CountdownCard(cards, "meteoricon", "meteor", "METEORS", orange);
 
         root.AddComponent(new meteors
         {

@@ -32,7 +32,12 @@ public static class MonsterBuilder
         /// <summary>Where the cameras look and the detection sphere sits, in the model's space.</summary>
         public required Vector3 Chest { get; init; }
         public required Vector3 CameraAt { get; init; }
+        /// <summary>The head, which the attack camera frames.</summary>
+        public required Transform Head { get; init; }
     }
+
+    /// <summary>The strike's hoops: flat rings round its reach at these fractions of the head's height over the feet.</summary>
+    public static readonly (string Name, float OfHeadHeight)[] StrikeHoops = { ("hoophigh", 0.6f), ("hooplow", 0.3f) };
 
     /// <summary>Builds a hidden monster walking <paramref name="path"/>; returns its root (the level manager's kong, rex or godzilla).</summary>
     public static GameObject Build(Kind kind, GameObject gamemain, AnimationClip path, float detectionRadius = 380f)
@@ -60,9 +65,22 @@ public static class MonsterBuilder
         strike.Transform.LocalPosition = body.StrikePoint;
         strike.Transform.LocalScale = new Vector3(body.StrikeScale);
         var volume = strike.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0f, Enabled = false });
+        // The strike shows as glowing hoops round the lower part of its reach, not a filled sphere: from near by
+        // a sphere tints the whole picture, and hoops through the middle of the reach cross the head.
         var shell = new GameObject(name + "strikeshell", strike.Transform);
-        shell.AddComponent(new MeshFilter { Mesh = new MeshBuilder().Ellipsoid(Vector3.Zero, Vector3.One, Color.White, 14, 9).Build("strikeshell") });
-        shell.AddComponent(new MeshRenderer { SharedMaterial = new Material("strikeshell", body.StrikeColor) { Transparent = true, Lit = false } });
+        var hoopMaterial = new Material("strikehoop", body.StrikeColor.WithAlpha(0.7f)) { Transparent = true, Lit = false };
+        float reach = Ridgewing.Course.Hazards.attacks.ReachLimit(kind == Kind.Rex, kind == Kind.Godzilla, kind == Kind.Kong) * body.StrikeScale;
+        float headHeight = model.Transform.InverseTransformPoint(body.Head.Position).Y;
+        foreach (var (hoopName, ofHead) in StrikeHoops)
+        {
+            // In the shell's frame, which the strike's growing radius scales: 1 is the full reach.
+            float below = Math.Clamp((body.StrikePoint.Y - headHeight * ofHead) / reach, -0.95f, 0.95f);
+            float radius = MathF.Sqrt(1f - below * below);
+            var ring = new GameObject(name + hoopName, shell.Transform);
+            ring.Transform.LocalPosition = new Vector3(0, -below, 0);
+            ring.AddComponent(new MeshFilter { Mesh = new MeshBuilder().Cylinder(new Vector3(0, -0.03f, 0), 0.06f, radius, radius, 40, Color.White, capTop: false, capBottom: false).Build("strikehoop") });
+            ring.AddComponent(new MeshRenderer { SharedMaterial = hoopMaterial });
+        }
         shell.SetActive(false);
         strike.AddComponent(new StrikeShell { volume = volume, shell = shell });
 
@@ -80,6 +98,7 @@ public static class MonsterBuilder
             rex = kind == Kind.Rex,
             godzilla = kind == Kind.Godzilla,
             cameraaction = cameraObj,
+            camerasubject = body.Head,
         });
         root.SetActive(false);
         return root;
@@ -189,7 +208,7 @@ public static class MonsterBuilder
         {
             Model = model, Walk = walk, Attack = attack,
             StrikePoint = new Vector3(0, 12, 42), StrikeScale = 70f, StrikeColor = new Color(0.85f, 0.6f, 0.3f, 0.45f),
-            Chest = new Vector3(0, ChestHeight[0], 0), CameraAt = new Vector3(-150, 70, 175),
+            Chest = new Vector3(0, ChestHeight[0], 0), CameraAt = new Vector3(-150, 70, 175), Head = head.Transform,
         };
     }
 
@@ -285,7 +304,7 @@ public static class MonsterBuilder
         {
             Model = model, Walk = walk, Attack = attack,
             StrikePoint = new Vector3(0, 52, 78), StrikeScale = 20f, StrikeColor = new Color(1f, 0.85f, 0.3f, 0.4f),
-            Chest = new Vector3(0, ChestHeight[1], 15), CameraAt = new Vector3(-170, 62, 200),
+            Chest = new Vector3(0, ChestHeight[1], 15), CameraAt = new Vector3(-170, 62, 200), Head = head.Transform,
         };
     }
 
@@ -403,7 +422,7 @@ public static class MonsterBuilder
         {
             Model = model, Walk = walk, Attack = attack,
             StrikePoint = new Vector3(0, 112, 48), StrikeScale = 100f, StrikeColor = new Color(0.35f, 0.7f, 1f, 0.4f),
-            Chest = new Vector3(0, ChestHeight[2], 10), CameraAt = new Vector3(-220, 95, 260),
+            Chest = new Vector3(0, ChestHeight[2], 10), CameraAt = new Vector3(-220, 95, 260), Head = head.Transform,
         };
     }
 }

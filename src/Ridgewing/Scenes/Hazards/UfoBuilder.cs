@@ -26,7 +26,9 @@ public static class UfoBuilder
     public const float BeamLength = 660f, ArrivalHeight = 500f;
 
     /// <param name="route">The level's course as flown (samples every 25 units), so the saucer appears over it ahead of the plane.</param>
-    public static GameObject Build(GameObject gamemain, GameObject plane, Transform overlay, Vector3[]? route = null)
+    /// <param name="hud">Canvas of the alert banners.</param>
+    /// <param name="cards">Row of the HUD's hazard cards, where the UFO's card goes.</param>
+    public static GameObject Build(GameObject gamemain, GameObject plane, Transform hud, Transform cards, out UIRect[] alertRects, Vector3[]? route = null)
     {
         var root = new GameObject("ufo");
         root.AddComponent(new PlaceAhead { target = plane, ahead = 2000, above = ArrivalHeight, sideways = 320, route = route ?? System.Array.Empty<Vector3>() });
@@ -87,9 +89,10 @@ public static class UfoBuilder
         abductObj.SetActive(false);
 
         var green = new Color(0.45f, 1f, 0.55f);
-        var alert = HazardHud.Banner(overlay, "ufoalertmsg", "ufo", "UFO ALERT!", "Keep out of its beam of light", green, 0.62f);
-        var caught = HazardHud.Banner(overlay, "ufoalertmsg2", "ufo", "ABDUCTED!", "The UFO holds your plane for 10 s", green, 0.44f);
-        var icon = HazardHud.Icon(overlay, "ufoicon", "ufo", green, 0.48f);
+        var alert = HazardHud.Banner(hud, "ufoalertmsg", "ufo", "UFO ALERT!", "Keep out of its beam of light", green);
+        var caught = HazardHud.Banner(hud, "ufoalertmsg2", "ufo", "ABDUCTED!", "The UFO holds your plane for 10 s", green);
+        alertRects = new[] { alert.GetComponent<UIRect>()!, caught.GetComponent<UIRect>()! };
+        var icon = HazardHud.Card(cards, "ufoicon", "ufo", "UFO", green);
 
         var capture = new GameObject("ufocapture", root.Transform);
         capture.AddComponent(new CapsuleCollider { IsTrigger = true, Radius = BeamRadius, Height = BeamLength, Center = new Vector3(0, -BeamLength / 2, 0) });

@@ -21,14 +21,15 @@ public static class WeatherBuilder
         bank.AddComponent(new FogDensity { fogStart = 30f, fogEnd = 850f });
     }
 
-    /// <summary>Rain streaks falling from the rain object (carried 100 units above the plane).</summary>
+    /// <summary>Rain streaks falling from the rain object (carried 100 units above the plane), under an overcast sky.</summary>
     public static void Rain(GameObject rain)
     {
+        if (rain.GetComponent<RainSky>() == null) rain.AddComponent<RainSky>();
         var streaks = new GameObject("rainstreaks", rain.Transform);
         streaks.AddComponent(new ParticleSystem
         {
-            EmissionRate = 700, Lifetime = 1.6f, StartSpeed = 130, StartSize = 0.45f, EndSize = 0.45f,
-            StartColor = new Color(0.74f, 0.8f, 0.92f, 0.55f), EndColor = new Color(0.74f, 0.8f, 0.92f, 0.25f),
+            EmissionRate = 900, Lifetime = 1.6f, StartSpeed = 140, StartSize = 0.3f, EndSize = 0.3f,
+            StartColor = new Color(0.8f, 0.86f, 0.95f, 0.42f), EndColor = new Color(0.8f, 0.86f, 0.95f, 0.18f),
             ShapeBox = new Vector3(420, 2, 420), Direction = -Vector3.UnitY, Spread = 0.02f, Gravity = new Vector3(0, -30, 0),
             WorldSpace = true, Streaks = true, MaxParticles = 1000,
         });
@@ -38,9 +39,14 @@ public static class WeatherBuilder
     public static GameObject Drop(Transform canvas, string name)
     {
         var drop = new GameObject(name, canvas);
-        drop.AddComponent<UIRect>().Centered(Vector2.Zero, new Vector2(70, 92));
-        drop.AddComponent(new Image { Color = Color.White, CornerRadius = 35, Icon = "raindrop", IconColor = new Color(0.9f, 0.95f, 1f, 0.8f), BlocksPointer = false });
+        drop.AddComponent<UIRect>().Centered(Vector2.Zero, new Vector2(46, 60));
+        // The drop's own image carries its fade and is not drawn; the glass bead under it shows the drop.
+        var carrier = drop.AddComponent(new Image { Color = Color.White, BlocksPointer = false, Enabled = false });
         drop.AddComponent(new raindrops { tint = new Color(0.72f, 0.82f, 0.95f) });
+        var bead = new GameObject(name + "glass", drop.Transform);
+        bead.AddComponent<UIRect>().Fill();
+        bead.AddComponent(new Image { CornerRadius = 23, Icon = "raindrop", BlocksPointer = false });
+        bead.AddComponent(new DropGlass { source = carrier });
         drop.SetActive(false);
         return drop;
     }
@@ -86,7 +92,9 @@ public static class WeatherBuilder
         halo.AddComponent(new MeshRenderer { SharedMaterial = new Material("boltglow", new Color(1, 1, 1, 0.28f)) { Lit = false, NoFog = true, Transparent = true } });
         var lightObj = new GameObject("boltlight", thunder.Transform);
         lightObj.Transform.LocalPosition = new Vector3(0, 600, 0);
-        var light = lightObj.AddComponent(new Light { Type = LightType.Point, Color = new Color(0.82f, 0.87f, 1f), Intensity = 12, Range = 6000 });
+        // Lights the ground round the strike, not the whole valley: at 12 over 6 km it turned every hillside by
+        // the plane white.
+        var light = lightObj.AddComponent(new Light { Type = LightType.Point, Color = new Color(0.82f, 0.87f, 1f), Intensity = LightningFlash.BoltPeak, Range = 2000 });
         thunder.AddComponent(new LightningFlash { plane = plane, thunder = source, bolt = light });
         thunder.SetActive(false);
         return thunder;

@@ -4,9 +4,10 @@ using Ridgewing.Engine;
 namespace Ridgewing.Scenes.Hazards.Props;
 
 /// <summary>
-/// The lightning: while its object is shown, a bolt strikes the ground ahead of the plane, the sky flashes
-/// (flickering) and the thunder rolls on a source that stays on after the flash. With the setting
-/// reducedFlashing the sky only brightens a little and fades, with no strobe.
+/// The lightning: while its object is shown, a bolt strikes the ground ahead of the plane; the sky flashes
+/// for a tenth of a second or so (two short strokes, never a white-out), and the thunder rolls on a source
+/// that stays on after the flash. With the setting reducedFlashing the sky only brightens a little and
+/// fades, with no strobe.
 /// </summary>
 public sealed class LightningFlash : Behaviour
 {
@@ -19,8 +20,15 @@ public sealed class LightningFlash : Behaviour
 
     float _age;
 
-    /// <summary>The brightest the sky gets with reduced flashing (a full flash is 1).</summary>
-    public const float ReducedPeak = 0.2f;
+    /// <summary>
+    /// The brightest the sky gets (1 would be white): the flash lifts every surface's light, and at 0.3 the
+    /// ground and the sky already read as one pale wash.
+    /// </summary>
+    public const float Peak = 0.14f;
+    /// <summary>The bolt's own light at its brightest.</summary>
+    public const float BoltPeak = 2f;
+    /// <summary>The brightest the sky gets with reduced flashing.</summary>
+    public const float ReducedPeak = 0.07f;
 
     public override void OnEnabled()
     {
@@ -33,7 +41,7 @@ public sealed class LightningFlash : Behaviour
         spot.Y = Physics.TerrainHeight(spot.X, spot.Z) ?? 0f;
         Transform.Position = spot;
         Transform.Rotation = Rotations.Euler(0, Random.Range(0f, 360f), 0);
-        Runtime.Render.Flash = Ridgewing.Settings.PlayerSettings.Now.ReducedFlashing ? ReducedPeak : 1f;
+        Runtime.Render.Flash = FlashAt(0f, Flashing.Reduced);
         // The thunder comes from the strike, as late as sound takes to travel from it.
         thunder.Transform.Position = spot + Vector3.UnitY * 300f;
         var ear = Camera.Main?.Transform.Position ?? p.Position;
@@ -43,12 +51,22 @@ public sealed class LightningFlash : Behaviour
     public override void OnUpdate()
     {
         _age += Time.DeltaTime;
-        // Two bright strokes with a dimmer flicker between them.
-        float flicker = _age < 0.06f ? 1f : _age < 0.12f ? 0.35f : _age < 0.2f ? 0.9f : MathF.Max(0.15f, 0.6f - _age);
-        if (Ridgewing.Settings.PlayerSettings.Now.ReducedFlashing) flicker = ReducedPeak * MathF.Max(0.3f, 1f - _age);
-        Runtime.Render.Flash = flicker;
-        if (bolt != null) bolt.Intensity = 12f * flicker;
+        Runtime.Render.Flash = FlashAt(_age, Flashing.Reduced);
+        if (bolt != null) bolt.Intensity = BoltPeak * BoltAt(_age);
     }
+
+    /// <summary>
+    /// How bright the sky flashes <paramref name="age"/> seconds after the strike: two short strokes, dark
+    /// again within 0.16 s; with reduced flashing one soft glow that only fades, dark within 0.2 s.
+    /// </summary>
+    public static float FlashAt(float age, bool reduced)
+    {
+        if (reduced) return ReducedPeak * MathF.Max(0f, 1f - age / 0.2f);
+        return age < 0.05f ? Peak : age < 0.09f ? 0.03f : age < 0.13f ? 0.12f : age < 0.16f ? 0.03f : 0f;
+    }
+
+    // The bolt's own light fades over the bolt's life.
+    static float BoltAt(float age) => age < 0.05f ? 1f : MathF.Max(0.1f, 0.7f - age);
 
     public override void OnDisabled() => Runtime.Render.Flash = 0f;
 }

@@ -11,11 +11,11 @@ public sealed class MeteorFall : Behaviour
 {
     /// <summary>Seconds from the shower's start to the impact.</summary>
     public float fallTime = 58f;
-    /// <summary>Where the meteor starts, relative to its impact point.</summary>
+    /// <summary>Where the meteor starts, relative to its impact point, in its parent's frame (the shower turned to the plane's heading: +z is ahead).</summary>
     public Vector3 startOffset = new(500, 2600, 700);
     public float tumbleDegreesPerSecond = 40f;
 
-    Vector3 _impact;
+    Vector3 _impact, _offset;
     float _elapsed;
     bool _landed;
 
@@ -23,6 +23,7 @@ public sealed class MeteorFall : Behaviour
     {
         var p = Transform.Position;
         _impact = new Vector3(p.X, (Physics.TerrainHeight(p.X, p.Z) ?? 0f) + 15f, p.Z);
+        _offset = Vector3.Transform(startOffset, Transform.Parent?.Rotation ?? Quaternion.Identity);
         Place(0);
     }
 
@@ -37,7 +38,7 @@ public sealed class MeteorFall : Behaviour
     }
 
     // Speeds up as it comes down.
-    void Place(float u) => Transform.Position = _impact + startOffset * (1f - (0.45f * u + 0.55f * u * u));
+    void Place(float u) => Transform.Position = _impact + _offset * (1f - (0.45f * u + 0.55f * u * u));
 
     void Land()
     {
