@@ -26,12 +26,11 @@ public static class GameCommandLine
         var root = new RootCommand("Ridgewing — an arcade flying game") { headless, frames, screenshot, seed, width, height, scene, level, demo, quality };
         GlobalOptions.AddTo(root);
         root.Subcommands.Add(CourseValidation.Command());
-        root.Subcommands.Add(Play.Replays.ReplayCommand.Command());
         // The measuring commands of the game's own development: runnable by name, hidden from the player.
         foreach (var hidden in new[]
         {
             Tools.RenderBenchCommand.Command(), Tools.CpuLoad.Command(), Tools.MotionBenchCommand.Command(), Tools.FlightFeelCommand.Command(),
-            Tools.Audio.AudioRenderCommand.Command(), Tools.Audio.MeasureClipsCommand.Command(),
+            Tools.Audio.AudioRenderCommand.Command(), Tools.Audio.MeasureClipsCommand.Command(), Play.Replays.ReplayCommand.Command(),
         })
         {
             hidden.Hidden = true;
@@ -56,7 +55,10 @@ public static class GameCommandLine
             };
             return Launch(options);
         });
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        // Hidden from the game's --help only: a hidden command's own --help still tells its options.
+        if (parsed.CommandResult.Command != root) parsed.CommandResult.Command.Hidden = false;
+        return parsed.Invoke();
     }
 
     /// <summary>A --quality choice: in force for this run over the saved setting, which it leaves alone.</summary>

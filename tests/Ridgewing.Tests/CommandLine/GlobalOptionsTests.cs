@@ -66,8 +66,13 @@ public class GlobalOptionsTests
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
         foreach (var shown in new[] { "--data-dir", "--verbose", "--version", "--quality", "validate-courses" }) Assert.Contains(shown, output);
-        foreach (var hidden in new[] { "--headless", "--screenshot", "bench-render", "bench-motion", "render-audio", "burn-cpu", "fuzz-saves", "kill-trials", "soak", "first-frame" })
+        foreach (var hidden in new[] { "--headless", "--screenshot", "bench-render", "bench-motion", "render-audio", "replay", "burn-cpu", "fuzz-saves", "kill-trials", "soak", "first-frame" })
             Assert.DoesNotContain(hidden, output);
+
+        // A hidden command still runs, and its own --help still tells its options.
+        var (own, ownHelp, _) = Run("bench-motion", "--help");
+        Assert.Equal(0, own);
+        Assert.Contains("--seconds", ownHelp);
     }
 
     [Theory]

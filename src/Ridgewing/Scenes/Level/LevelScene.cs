@@ -39,6 +39,8 @@ public static class LevelScene
         public required IReadOnlyDictionary<int, CourseData> Courses { get; init; }
         /// <summary>The route guide and the speed and altitude readouts.</summary>
         public required GuideHudRefs Guide { get; init; }
+        /// <summary>The plane's shadow and the landing coach.</summary>
+        public LandingAidsRefs? LandingAids { get; init; }
     }
 
     static readonly RuntimeLocal<Refs> s_last = new();
@@ -87,6 +89,12 @@ public static class LevelScene
         var shared = CourseBuilder.BuildShared(world.Terrain, world.Controller, world.MainCamera.Transform, hud.UpHand, courseAudio, sounds.AirportNear);
 
         var guide = GuideHudBuilder.Build(gm, world.Controller, shared.Landing.Transform);
+        hud.UpHand.AddComponent(new TakeoffHint
+        {
+            hint = hud.UpHand.GetComponent<UIRect>()!, label = hud.UpHandLabel, throttle = world.Controller.throtlescroll,
+            hands = world.Controls?.Visibility, hudScaler = hud.UpHand.GetComponentInParent<CanvasScaler>()!,
+        });
+        var landingAids = LandingAidsBuilder.Build(gm, world, shared.Landing);
 
         var groups = new GameObject[CourseLoader.CourseCount];
         var courses = new Dictionary<int, CourseData>();
@@ -130,7 +138,7 @@ public static class LevelScene
             replayObj.AddComponent(new FlightRecorder { gm = gm, plane = world.Controller, planeBody = world.Plane.Transform, replay = recording }).Arm();
         }
 
-        s_last.Value = new Refs { World = world, Manager = gm, Boost = boost, Course = shared, Courses = courses, Guide = guide };
+        s_last.Value = new Refs { World = world, Manager = gm, Boost = boost, Course = shared, Courses = courses, Guide = guide, LandingAids = landingAids };
     }
 
     /// <summary>The level's best flight for its ghost, or null (none yet, or a file that cannot be played: one log line).</summary>
