@@ -21,8 +21,11 @@ public static class ReplayCommand
         var headless = new Option<bool>("--headless") { Description = "Play without a window and print the flight's result line" };
         var width = new Option<int>("--width") { DefaultValueFactory = _ => 1280, Description = "Window width" };
         var height = new Option<int>("--height") { DefaultValueFactory = _ => 720, Description = "Window height" };
-        var cmd = new Command("replay", "Play a recorded flight") { file, headless, width, height };
-        cmd.SetAction(parse => Run(parse.GetValue(file)!, parse.GetValue(headless), parse.GetValue(width), parse.GetValue(height), Console.Out, Console.Error));
+        var frames = new Option<int>("--frames") { Description = "Stop the window after this many frames", Hidden = true };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the window after --frames frames", Hidden = true };
+        var cmd = new Command("replay", "Play a recorded flight") { file, headless, width, height, frames, screenshot };
+        cmd.SetAction(parse => Run(parse.GetValue(file)!, parse.GetValue(headless), parse.GetValue(width), parse.GetValue(height), Console.Out, Console.Error,
+            parse.GetValue(frames), parse.GetValue(screenshot)));
         return cmd;
     }
 
@@ -36,7 +39,7 @@ public static class ReplayCommand
         return new Playback(player.gm.Result?.LogLine, player.planeBody.Position, player.planeBody.Rotation);
     }
 
-    public static int Run(string path, bool headless, int width, int height, TextWriter output, TextWriter error)
+    public static int Run(string path, bool headless, int width, int height, TextWriter output, TextWriter error, int frames = 0, string? screenshot = null)
     {
         ReplayFile replay;
         try { replay = ReplayFile.Load(path); }
@@ -65,7 +68,7 @@ public static class ReplayCommand
             }
             var player = rt.FindFirst<ReplayPlayer>();
             if (player == null) { error.WriteLine($"Cannot play \"{path}\": level {replay.Level} did not start"); return CannotPlay; }
-            if (!headless) return new DesktopHost(rt, new DesktopOptions { Width = width, Height = height }).Run();
+            if (!headless) return new DesktopHost(rt, new DesktopOptions { Width = width, Height = height, Frames = frames, ScreenshotPath = screenshot }).Run();
 
             var played = PlayToEnd(rt, player);
             output.WriteLine(played.ResultLine ?? $"the replay ended before the flight did ({player.FramesPlayed} frames)");

@@ -127,6 +127,9 @@ public static class LevelScene
         if (playback != null)
         {
             if (world.Desktop != null) world.Desktop.Enabled = false; // the keys do not fly a replay
+            // Under the checkpoint count, so that a replay is never taken for a flight of one's own.
+            var banner = Ridgewing.Scenes.Hud.UiKit.Canvas("replaycanvas", 4);
+            Ridgewing.Scenes.Hud.UiKit.Label(banner.Transform, "replaylabel", "REPLAY", 30, new System.Numerics.Vector2(0.5f, 1), new System.Numerics.Vector2(0, -112), new System.Numerics.Vector2(300, 40), color: Ridgewing.Scenes.Hud.UiKit.Accent);
             replayObj.AddComponent(new ReplayPlayer { gm = gm, plane = world.Controller, planeBody = world.Plane.Transform, replay = playback }).Arm();
         }
         else
