@@ -28,6 +28,9 @@ public sealed class FaultyFiles : IFileFaults
     /// <summary>Called at every step with its number (1 for the first) before the step runs.</summary>
     public Action<int, FileStep, string>? OnStep { get; init; }
 
+    /// <summary>Steps seen so far, reads included.</summary>
+    public int Steps => _steps;
+
     /// <summary>Writes seen so far.</summary>
     public int Writes => _writes;
 

@@ -25,6 +25,15 @@ public sealed class KillTrialOptions
 
     public TimeSpan TrialTimeout { get; init; } = TimeSpan.FromSeconds(30);
 
+    /// <summary>Also kill the child during the repair of a damaged file, before every step it makes.</summary>
+    public bool RepairTrials { get; init; }
+
+    /// <summary>Only the repair cases of these damaged files (null for all); the test suite's sample uses it.</summary>
+    public IReadOnlySet<string>? RepairFiles { get; init; }
+
+    /// <summary>Called on the folder after each repair kill, before the checks; tests use it to seed a fault the checks must catch.</summary>
+    public Action<string>? AfterRepairKill { get; init; }
+
     /// <summary>Folder for the lanes' data folders; null for a fresh temporary one, removed afterwards.</summary>
     public string? WorkDir { get; init; }
 }
@@ -32,7 +41,7 @@ public sealed class KillTrialOptions
 /// <summary>The figures of a run of kill trials.</summary>
 public sealed class KillTrialReport
 {
-    internal int trials, inFlightLanded, savesCompleted, leftoverTemps;
+    internal int trials, inFlightLanded, savesCompleted, leftoverTemps, repairTrials, repairFailureCount, repairCases;
     internal readonly ConcurrentQueue<string> failures = new();
     internal int failureCount;
 
@@ -41,6 +50,9 @@ public sealed class KillTrialReport
     /// <summary>Trials whose cut-off write had already landed (a file one ahead of the last save the child reported).</summary>
     public int InFlightLanded => inFlightLanded;
     public int SavesCompleted => savesCompleted;
+    /// <summary>Kills during the repair of a damaged file (one before each step of each case's start).</summary>
+    public int RepairTrials => repairTrials;
+    public int RepairFailures => repairFailureCount;
     /// <summary>Temporary files of cut-off writes left in the data folders (never read as saves).</summary>
     public int LeftoverTemps => leftoverTemps;
     public TimeSpan Elapsed { get; internal set; }
@@ -54,6 +66,9 @@ public sealed class KillTrialReport
             $"{Trials} kill trials, {Failures} failed: every one of the 9 save files read back as the last completed write or the write cut off, never unreadable");
         sb.AppendLine(CultureInfo.InvariantCulture,
             $"{SavesCompleted:n0} saves completed before the kills; in {InFlightLanded} trials the cut-off write had already landed; {LeftoverTemps} temporary files of cut-off writes left behind");
+        if (repairCases > 0)
+            sb.AppendLine(CultureInfo.InvariantCulture,
+                $"{RepairTrials} kills during the repair of a damaged file ({repairCases} cases, before every step of the repairing start), {RepairFailures} failed: the next start loaded what an uncut repair gives, never a reset");
         sb.AppendLine(CultureInfo.InvariantCulture, $"{Elapsed.TotalSeconds:0.0} s ({(Trials > 0 ? Elapsed.TotalMilliseconds / Trials : 0):0} ms a trial per lane)");
         foreach (var f in FailureSamples) sb.AppendLine("  " + f);
         return sb.ToString();
@@ -65,7 +80,7 @@ public sealed class KillTrialReport
 /// decrypt and hold either the value of the last save the child reported complete or the value of the one
 /// it was writing (at most one write, or the date-and-countdown pair, may be ahead), never anything else.
 /// </summary>
-public static class KillTrials
+public static partial class KillTrials
 {
     public const string ChildFileName = "Ridgewing.SaveStress.dll";
 
@@ -85,6 +100,7 @@ public static class KillTrials
             var threads = Enumerable.Range(0, lanes).Select(lane => new Thread(() => RunLane(options, root, lane, lanes, report)) { IsBackground = true }).ToList();
             foreach (var t in threads) t.Start();
             foreach (var t in threads) t.Join();
+            if (options.RepairTrials && report.Failures == 0) RunRepairTrials(options, root, report);
         }
         finally
         {

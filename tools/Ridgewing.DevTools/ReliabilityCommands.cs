@@ -78,9 +78,10 @@ public static class ReliabilityCommands
         var lanes = Positive("--lanes", "Data folders worked side by side", 4);
         var child = new Option<string?>("--child") { Description = $"The save stress child {KillTrials.ChildFileName} (default: next to the game, else built from tests/Ridgewing.SaveStress)" };
         var work = WorkDir();
-        var command = new Command("kill-trials", "Kill a process at random moments while it saves and check that every save file reads back whole")
+        var noRepair = new Option<bool>("--no-repair") { Description = "Skip the kills during the repair of a damaged file" };
+        var command = new Command("kill-trials", "Kill a process at random moments while it saves, and before every step of the repair of a damaged file, and check that every save file reads back whole and nothing more is lost")
         {
-            count, seed, lanes, child, work,
+            count, seed, lanes, child, work, noRepair,
         };
         command.SetAction(parse =>
         {
@@ -94,6 +95,7 @@ public static class ReliabilityCommands
                 Lanes = parse.GetValue(lanes),
                 ChildPath = path,
                 WorkDir = parse.GetValue(work),
+                RepairTrials = !parse.GetValue(noRepair),
             };
             Console.WriteLine($"{options.Count} kill trials with {path}…");
             var report = KillTrials.Run(options);

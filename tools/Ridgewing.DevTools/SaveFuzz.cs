@@ -304,6 +304,12 @@ public static partial class SaveFuzz
         return (StoreState.Of(store), store, prefs);
     }
 
+    /// <summary>What a fresh start of the store loads from the folder (the kill trials' next start).</summary>
+    internal static StoreState LoadState(string dir, out Log log) => Load(dir, out log, out _).State;
+
+    /// <summary>The same progress: every value but the saved date's text, the countdown within two seconds, an absent owned list as the shops would write it.</summary>
+    internal static bool SameProgress(StoreState a, StoreState b) => Normal(a) with { Date = "" } == Normal(b) with { Date = "" } && MathF.Abs(a.Countdown - b.Countdown) <= 2f;
+
     /// <summary>The plain text of every save file in the folder (null: absent; "?": does not decrypt).</summary>
     static Dictionary<string, string?> ReadDisk(string dir)
     {

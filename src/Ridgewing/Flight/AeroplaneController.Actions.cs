@@ -30,6 +30,8 @@ public sealed partial class AeroplaneController
     public GameObject resetcomplete = null!;
     public bool valuenegative;
     public bool valuepositive;
+    /// <summary>How hard the climb and dive buttons act, 0..1: 1 for a button or key, a gamepad stick's tilt for the stick.</summary>
+    public float climbstrength = 1f;
     public GameObject wingsrotate = null!;
     public GameObject carsrotate = null!;
     public GameObject trailsrotate = null!;
@@ -115,12 +117,12 @@ public sealed partial class AeroplaneController
         if (buttonUp)
         {
             var e = Transform.LocalEulerAngles;
-            Transform.LocalEulerAngles = new Vector3(e.X - ClimbStep, e.Y, e.Z);
+            Transform.LocalEulerAngles = new Vector3(e.X - ClimbStep * climbstrength, e.Y, e.Z);
         }
         if (buttonDown)
         {
             var e = Transform.LocalEulerAngles;
-            Transform.LocalEulerAngles = new Vector3(e.X + ClimbStep, e.Y, e.Z);
+            Transform.LocalEulerAngles = new Vector3(e.X + ClimbStep * climbstrength, e.Y, e.Z);
         }
     }
 

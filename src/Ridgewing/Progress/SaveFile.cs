@@ -23,6 +23,9 @@ public static class SaveFile
     /// </summary>
     public const string Purchase = "_KeyPurchase";
 
+    /// <summary>A date and countdown pair being written: the next start completes it (the two are one value).</summary>
+    public const string TimeJournal = "_KeyTime";
+
     public static readonly IReadOnlyList<string> All =
         [Date, Coins, OwnedPlanes, Countdown, Lives, Unlocked, FavouritePlane, FavouriteSky, OwnedSkies];
 }

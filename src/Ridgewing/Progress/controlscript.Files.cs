@@ -131,11 +131,7 @@ public sealed partial class controlscript
     bool WriteTimePair(out string? failure)
     {
         DateTime utc = DateTime.SpecifyKind(Runtime.Clock.UtcNow, DateTimeKind.Utc);
-        if (utc < _latestUtc) utc = _latestUtc;
-        if (!WriteRaw(SaveFile.Countdown, SaveText.FormatFloat(timeremaining), out failure)) return false;
-        if (!WriteRaw(SaveFile.Date, SaveText.EncodeLocalDate(utc).ToString(System.Globalization.CultureInfo.InvariantCulture), out failure)) return false;
-        _latestUtc = utc;
-        return true;
+        return WriteTimePair(utc < _latestUtc ? _latestUtc : utc, out failure);
     }
 
     /// <summary>Writes an integer given as text; the file always gets the invariant form.</summary>

@@ -15,6 +15,7 @@ public sealed partial class controlscript
         focus = true;
         CheckKeyOnce();
         CompleteInterruptedPurchase();
+        CompleteInterruptedTimeSave();
 
         var read = new Dictionary<string, SaveRead>();
         foreach (var name in SaveFile.All) read[name] = Read(name);

@@ -163,9 +163,9 @@ public sealed partial class controlscript : Behaviour
         DateTime utc = DateTime.SpecifyKind(Runtime.Clock.UtcNow, DateTimeKind.Utc);
         if (utc < _latestUtc) utc = _latestUtc;
         DateTime local = TimeZoneInfo.ConvertTimeFromUtc(utc, Runtime.Clock.TimeZone);
-        if (WriteValue(SaveFile.Date, SaveText.EncodeLocalDate(utc).ToString(CultureInfo.InvariantCulture))) _latestUtc = utc;
+        if (!WriteTimePair(utc, out string? failure))
+            Log.Error($"Could not write save files \"{SaveFile.Date}\" and \"{SaveFile.Countdown}\": {failure}; the game goes on with the values in memory");
         Log.Info("Saving this date to prefs: " + SaveText.FormatForLog(local));
-        WriteValue(SaveFile.Countdown, SaveText.FormatFloat(timeremaining));
     }
 
     /// <summary>The owned-planes list text, or null when there is none (a damaged one is repaired and kept aside).</summary>

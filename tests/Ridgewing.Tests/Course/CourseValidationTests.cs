@@ -24,6 +24,21 @@ public class CourseValidationTests
     }
 
     [Fact]
+    public void The_guide_pilot_flies_by_the_screen_alone_and_wins_the_first_levels()
+    {
+        // It reads only the HUD (the guide marker, its distance, speed, altitude) and the view, and presses the player's buttons.
+        var runs = CourseValidation.FlyAll(new[] { 1, 4 }, 1, guideOnly: true);
+        string table = string.Join("\n", runs.Select(r => $"{r.Level} {r.Course} {r.Pilot}: won {r.Won}, {r.SecondsLeft} s left, rings {r.RingsPassed}/{r.Rings} {r.Note}"));
+        Assert.All(runs, r =>
+        {
+            Assert.Equal(CourseValidation.GuideName, r.Pilot);
+            Assert.True(r.Won, table);
+            Assert.Equal(r.Rings, r.RingsPassed);
+            Assert.True(r.SecondsLeft >= 60, table);
+        });
+    }
+
+    [Fact]
     public void Every_hazard_on_without_protections_strikes_the_plane_and_every_course_is_still_won()
     {
         // validate-courses --all-hazards --no-boosts: nothing keeps the meteors, the UFO or the monsters away.

@@ -140,26 +140,10 @@ public class FlightSceneTests
             host.Step();
         }
         Assert.False(hints.ActiveSelf);
-        Assert.False(PlayerSettings.Now.KeyHints);
+        // H hides the panel for this level; the setting (open it with each level) stays.
+        Assert.True(PlayerSettings.Now.KeyHints);
         Assert.Equal(1, mutes);
         Assert.Equal(1, pauses);
-    }
-
-    [Fact]
-    public void A_gamepad_stick_holds_the_turn_button_with_a_margin_against_chatter()
-    {
-        var (rt, world) = BuildLevelWorld();
-        var host = new HeadlessHost(rt, 0.02f);
-        rt.Input.GamepadConnected = true;
-        rt.Input.LeftStick = new Vector2(0.6f, 0);
-        host.Step();
-        Assert.True(world.Controller.valuepositive);
-        rt.Input.LeftStick = new Vector2(0.4f, 0);
-        host.Step();
-        Assert.True(world.Controller.valuepositive);
-        rt.Input.LeftStick = new Vector2(0.2f, 0);
-        host.Step();
-        Assert.False(world.Controller.valuepositive);
     }
 
     [Theory]

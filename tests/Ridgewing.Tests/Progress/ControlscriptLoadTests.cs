@@ -29,7 +29,7 @@ public class ControlscriptLoadTests
 
         // A fresh install gets its whole set at once, lives first, so that a later save of the coins
         // (a lives pack opened, a level won) can never look like a deleted lives file.
-        var written = game.Lines.Where(e => e.Text.EndsWith(" saved", StringComparison.Ordinal)).Select(e => e.Text[..e.Text.IndexOf(' ')]).ToList();
+        var written = game.Lines.Where(e => e.Text.EndsWith(" saved", StringComparison.Ordinal)).Select(e => e.Text[..e.Text.IndexOf(' ')]).Where(SaveFile.All.Contains).ToList();
         Assert.Equal(SaveFile.Lives, written[0]);
         Assert.Equal(SaveFile.All.Order().ToList(), written.Order().ToList());
         Assert.Equal(("3", "250", "2", "1"), (game.Get(SaveFile.Lives), game.Get(SaveFile.Coins), game.Get(SaveFile.FavouritePlane), game.Get(SaveFile.FavouriteSky)));

@@ -56,7 +56,8 @@ public static class CourseValidation
         var allHazards = new Option<bool>("--all-hazards") { Description = "Force every hazard the level can have (fog, rain, tornado, the monsters, the UFO and the meteors, which are brought to mid-flight by cutting the clock to 59 s halfway)" };
         var pilot = new Option<string>("--pilot") { Description = "Who flies: autopilot (knows the course), guide (sees only the screen: the guide marker, its distance, speed, altitude and the view) or both, side by side", DefaultValueFactory = _ => AutopilotName };
         pilot.AcceptOnlyFromAmong(AutopilotName, GuideName, "both");
-        var cmd = new Command("validate-courses", "Fly every course headless with the autopilot and report; exits non-zero if any level is not won") { levels, seed, noBoosts, allHazards, pilot };
+        var trace = new Option<bool>("--trace") { Description = "Print the pilot's steering once a second of flight (for one level at a time)" };
+        var cmd = new Command("validate-courses", "Fly every course headless with the autopilot and report; exits non-zero if any level is not won") { levels, seed, noBoosts, allHazards, pilot, trace };
         cmd.SetAction(parse =>
         {
             int[] chosen;
@@ -73,6 +74,18 @@ public static class CourseValidation
                     Console.Error.WriteLine($"The data folder \"{DataRoot}\" cannot be used: {e.Message}");
                     return 2;
                 }
+            }
+            if (parse.GetValue(trace))
+            {
+                foreach (int level in chosen)
+                {
+                    var run = Fly(level, parse.GetValue(seed), (rt, p) =>
+                    {
+                        if (rt.Time.FrameCount % 60 == 0) Console.WriteLine($"{rt.Time.Now,6:0.0} {p.State,-9} rings {p.RingsPassed}/{p.RingsTotal} {p.Steering}");
+                    }, !parse.GetValue(noBoosts), parse.GetValue(allHazards), who == GuideName);
+                    WriteTable(new[] { run }, Console.Out);
+                }
+                return 0;
             }
             if (who == "both") return RunBoth(chosen, parse.GetValue(seed), Console.Out, !parse.GetValue(noBoosts), parse.GetValue(allHazards));
             return Run(chosen, parse.GetValue(seed), Console.Out, !parse.GetValue(noBoosts), parse.GetValue(allHazards), who == GuideName);

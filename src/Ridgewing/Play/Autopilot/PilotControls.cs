@@ -12,7 +12,7 @@ public sealed class PilotControls
 {
     readonly AeroplaneController _plane;
     readonly Slider _throttle;
-    readonly Button? _turnPositive, _turnNegative, _climb, _dive;
+    readonly Button? _turnPositive, _turnNegative, _climb, _dive, _reset;
     int _turn, _pitch;
 
     public PilotControls(AeroplaneController plane, FlightControlsBuilder.Controls? controls)
@@ -23,6 +23,14 @@ public sealed class PilotControls
         _turnNegative = controls?.Left;
         _climb = controls?.Climb;
         _dive = controls?.Dive;
+        _reset = controls?.Reset;
+    }
+
+    /// <summary>A click of the reset button (it acts only once its charge is full).</summary>
+    public void PressReset()
+    {
+        if (_reset != null) _reset.Click();
+        else _plane.resetbutton();
     }
 
     /// <summary>True when every control was found on the flight-controls canvas (else the plane's own handlers are used).</summary>

@@ -11,6 +11,8 @@ public sealed class LevelHudRefs
     public required Transform HudCards { get; init; }
     /// <summary>The take-off hint on the throttle (the take-off zone hides it).</summary>
     public required GameObject UpHand { get; init; }
+    /// <summary>Its text, which names the control in use.</summary>
+    public required Text UpHandLabel { get; init; }
     /// <summary>The disco control (shown once the disco is bought).</summary>
     public required GameObject DiscoButton { get; init; }
     /// <summary>The weather-protection indicator (shown once bought).</summary>
@@ -63,13 +65,14 @@ public static class LevelHud
         Icon(gm.uparrowcomplete.Transform, "arrow", "arrow-up", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(90, 90), Color.Green, new Color(0, 0, 0, 0.4f));
         Label(gm.uparrowcomplete.Transform, "pullup", "PULL UP", 26, new Vector2(0.5f, 0.08f), Vector2.Zero, new Vector2(160, 34), color: Color.Green);
 
-        // Beside the throttle (bottom right), clear of the climb and dive buttons.
-        var upHand = Group(c, "uphand", new Vector2(1, 0), new Vector2(-230, 420), new Vector2(170, 110));
+        // Beside the throttle slider (placed there every frame by its take-off hint), pointing at it.
+        var upHand = Group(c, "uphand", new Vector2(1, 0), new Vector2(-230, 420), new Vector2(150, 64));
+        upHand.AddComponent(new Image { Color = new Color(0.02f, 0.05f, 0.1f, 0.7f), CornerRadius = 14, Border = new Color(0.3f, 1f, 0.4f, 0.8f), BlocksPointer = false });
         var bob = upHand.AddComponent<Animation>();
-        bob.AddClip(Bob("handbob", 8f));
+        bob.AddClip(Bob("handbob", 6f));
         bob.AutoPlay = "handbob";
-        Icon(upHand.Transform, "hand", "arrow-up", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(54, 54), Color.White, new Color(0, 0, 0, 0.4f));
-        Label(upHand.Transform, "slide", "SLIDE UP\nTO TAKE OFF", 20, new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(170, 48));
+        Icon(upHand.Transform, "hand", "arrow-right", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(34, 34), new Color(0.3f, 1f, 0.4f));
+        var slide = Label(upHand.Transform, "slide", "SLIDE UP\nTO TAKE OFF", 17, new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(112, 56), TextAlign.Left, pivot: new Vector2(0, 0.5f));
 
         // A chevron over the throttle track: push it up for speed.
         gm.trotlespeedupimg = Icon(c, "trotlespeedupimg", "arrow-up", new Vector2(1, 0), new Vector2(-70, 300), new Vector2(40, 40), new Color(0.3f, 1f, 0.4f, 0.8f), active: false).GameObject;
@@ -102,6 +105,6 @@ public static class LevelHud
         gm.losesound = sounds.Lose; gm.turbosnd = sounds.Turbo; gm.winmoretime = sounds.WinMoreTime; gm.timeoutsound = sounds.TimeoutWarning;
         gm.count321 = sounds.Count321; gm.countfinal = sounds.CountFinal;
 
-        return new LevelHudRefs { HudCards = hudCards, UpHand = upHand, DiscoButton = disco, WeatherIndicator = weather };
+        return new LevelHudRefs { HudCards = hudCards, UpHand = upHand, UpHandLabel = slide, DiscoButton = disco, WeatherIndicator = weather };
     }
 }

@@ -89,6 +89,11 @@ public static class LevelScene
         var shared = CourseBuilder.BuildShared(world.Terrain, world.Controller, world.MainCamera.Transform, hud.UpHand, courseAudio, sounds.AirportNear);
 
         var guide = GuideHudBuilder.Build(gm, world.Controller, shared.Landing.Transform);
+        hud.UpHand.AddComponent(new TakeoffHint
+        {
+            hint = hud.UpHand.GetComponent<UIRect>()!, label = hud.UpHandLabel, throttle = world.Controller.throtlescroll,
+            hands = world.Controls?.Visibility, hudScaler = hud.UpHand.GetComponentInParent<CanvasScaler>()!,
+        });
         var landingAids = LandingAidsBuilder.Build(gm, world, shared.Landing);
 
         var groups = new GameObject[CourseLoader.CourseCount];

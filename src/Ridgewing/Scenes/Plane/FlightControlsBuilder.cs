@@ -30,6 +30,8 @@ public static class FlightControlsBuilder
         public required GameObject KeyHints { get; init; }
         public required Text ClimbHint { get; init; }
         public required DesktopControls Desktop { get; init; }
+        /// <summary>Shows the touch buttons while the mouse or a touch is in use, hides them when keys or a pad take over.</summary>
+        public required TouchControlsVisibility Visibility { get; init; }
     }
 
     static readonly Color ButtonFace = new(0.08f, 0.12f, 0.2f, 0.55f);
@@ -83,7 +85,7 @@ public static class FlightControlsBuilder
         flip.Clicked += plane.FLIPBUTTON;
         flipGroup.SetActive(false);
 
-        var (_, reset, resetRing, resetReady) = GaugedButton("resetbutton", canvas.Transform, bottomLeft, new Vector2(252, 272), 96, "reset", "resetbuttonimg", new Color(0.4f, 1f, 0.5f, 0.95f), "resetcomplete");
+        var (resetGroup, reset, resetRing, resetReady) = GaugedButton("resetbutton", canvas.Transform, bottomLeft, new Vector2(252, 272), 96, "reset", "resetbuttonimg", new Color(0.4f, 1f, 0.5f, 0.95f), "resetcomplete");
         reset.Clicked += plane.resetbutton;
 
         var cameraButton = RoundButton("camerabutton", canvas.Transform, bottomRight, new Vector2(-70, 492), 76, "camera");
@@ -103,14 +105,18 @@ public static class FlightControlsBuilder
         {
             climbButton = climb, diveButton = dive, leftButton = left, rightButton = right,
             flipButton = flip, resetButton = reset, cameraButton = cameraButton, throttle = throttle,
-            keyHints = hints, climbHint = climbHint,
+            keyHints = hints, climbHint = climbHint, turnHandlers = new[] { rightHandler, leftHandler }, plane = plane,
+        });
+        var visibility = canvas.AddComponent(new TouchControlsVisibility
+        {
+            buttons = new[] { climb.GameObject, dive.GameObject, left.GameObject, right.GameObject, flipGroup, resetGroup, cameraButton.GameObject },
         });
 
         return new Controls
         {
             Canvas = canvas, Throttle = throttle, Climb = climb, Dive = dive, Left = left, Right = right,
             Flip = flip, FlipGroup = flipGroup, Reset = reset, CameraChange = cameraButton, TurnHandlers = new[] { rightHandler, leftHandler },
-            KeyHints = hints, ClimbHint = climbHint, Desktop = desktop,
+            KeyHints = hints, ClimbHint = climbHint, Desktop = desktop, Visibility = visibility,
         };
     }
 
