@@ -7,11 +7,15 @@ namespace Ridgewing.Engine;
 /// </summary>
 public sealed class AudioSource : Component
 {
+    /// <summary>The clip a play starts; null plays nothing (unless a <see cref="Generator"/> is set).</summary>
     public AudioClip? Clip { get; set; }
     /// <summary>A sound made while it plays; when set it is played instead of <see cref="Clip"/> (always looping).</summary>
     public ISoundGenerator? Generator { get; set; }
+    /// <summary>Gain 0..1 (clamped by the mixer), glided over a few milliseconds when it changes.</summary>
     public float Volume { get; set; } = 1f;
+    /// <summary>Playback rate factor (1 as recorded, 2 an octave up); the sign is ignored and the mixer clamps the result to 0.05..4.</summary>
     public float Pitch { get; set; } = 1f;
+    /// <summary>Wraps the clip sample-accurately until <see cref="Stop"/>; turning it off lets the current pass play out.</summary>
     public bool Loop { get; set; }
     /// <summary>Plays the clip when the object becomes active.</summary>
     public bool PlayOnAwake { get; set; }
@@ -23,6 +27,7 @@ public sealed class AudioSource : Component
     public float MaxDistance { get; set; } = 2500f;
     /// <summary>How strongly motion towards or away from the listener shifts the pitch (0 none, 1 natural).</summary>
     public float DopplerLevel { get; set; }
+    /// <summary>The group whose volume (and ducking, for effects) applies to this source.</summary>
     public AudioBus Bus { get; set; } = AudioBus.Effects;
     /// <summary>Each play draws a pitch factor in 1 ± this (seeded), so a repeated cue never sounds identical.</summary>
     public float PitchVariation { get; set; }
@@ -42,6 +47,10 @@ public sealed class AudioSource : Component
 
     double _startedAt = double.NaN;
 
+    /// <summary>
+    /// True from a play until the clip has run out at its pitch (counting any delay), or until <see cref="Stop"/>;
+    /// looping and generator sources stay true until stopped. False while the object is inactive or disabled.
+    /// </summary>
     public bool IsPlaying
     {
         get
@@ -53,6 +62,7 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Starts the clip (or generator) from its beginning now; does nothing when neither is set.</summary>
     public void Play() => PlayDelayed(0f);
 
     /// <summary>Sets the clip, then plays it.</summary>
@@ -80,6 +90,7 @@ public sealed class AudioSource : Component
         Runtime.Audio.Record(Generator != null ? GameObject.Name : Clip!.Name);
     }
 
+    /// <summary>Fades the sound out over <see cref="FadeOutSeconds"/>; does nothing when nothing was played.</summary>
     public void Stop()
     {
         if (double.IsNaN(_startedAt)) return;

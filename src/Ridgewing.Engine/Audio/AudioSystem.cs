@@ -8,6 +8,7 @@ public sealed class AudioSystem
 {
     float _master = 1f, _player = 1f, _music = 1f, _effects = 1f, _ui = 1f;
 
+    /// <summary>With a <paramref name="seed"/>, pitch variation repeats from run to run (tests, recordings); without, it differs each run.</summary>
     public AudioSystem(int? seed = null)
     {
         Random = seed is int s ? new Random(unchecked(s * 7919 + 17)) : new Random();
@@ -29,6 +30,7 @@ public sealed class AudioSystem
     /// <summary>Volume of the UI bus (menu clicks, purchases, the count-down).</summary>
     public float UiVolume { get => _ui; set => _ui = Mathx.Clamp01(value); }
 
+    /// <summary>The 0..1 volume set for <paramref name="bus"/>, before the output volume and any ducking.</summary>
     public float BusVolume(AudioBus bus) => bus switch { AudioBus.Music => _music, AudioBus.Ui => _ui, _ => _effects };
 
     /// <summary>False when no audio device could be opened: everything still runs and mixes, nothing is heard.</summary>

@@ -10,8 +10,11 @@ public sealed class CueStreak(float window, float semitones = 1f, int maxSteps =
     double _last = double.NegativeInfinity;
     int _step;
 
+    /// <summary>Seconds a repeat may follow the one before and still climb; a longer pause resets to the bottom.</summary>
     public float Window { get; } = window;
+    /// <summary>Pitch rise per repeat, in semitones.</summary>
     public float Semitones { get; } = semitones;
+    /// <summary>Most steps the streak climbs; further repeats stay at the top pitch.</summary>
     public int MaxSteps { get; } = maxSteps;
 
     /// <summary>The pitch factor for a cue at <paramref name="now"/> (seconds), counting it into the streak.</summary>

@@ -19,6 +19,7 @@ public sealed class Limiter
     double _boxSum;
     float _released = 1f;
 
+    /// <summary>The output is delayed by <paramref name="lookAheadSeconds"/> (at least one sample); the gain recovers over about <paramref name="releaseSeconds"/>.</summary>
     public Limiter(int sampleRate, float lookAheadSeconds = 0.002f, float releaseSeconds = 0.12f)
     {
         _look = Math.Max(1, (int)(lookAheadSeconds * sampleRate));

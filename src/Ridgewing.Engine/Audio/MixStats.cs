@@ -15,11 +15,14 @@ public sealed class MixStats
     readonly double[] _busSum = new double[3];
     readonly Dictionary<string, double> _tagSum = new();
 
+    /// <summary>Blocks of <see cref="BlockSeconds"/> at <paramref name="sampleRate"/> frames per second.</summary>
     public MixStats(int sampleRate) => _blockSamples = (int)(BlockSeconds * sampleRate);
 
+    /// <summary>Stereo output frames counted since these statistics began.</summary>
     public long Samples { get; private set; }
     /// <summary>Output samples (either channel) at or beyond full scale.</summary>
     public long Clipped { get; private set; }
+    /// <summary>Largest absolute output sample of either channel so far, after the limiter (1 is full scale).</summary>
     public float Peak { get; private set; }
     /// <summary>Output frames the limiter turned down by more than 1 dB.</summary>
     public long Limited { get; private set; }

@@ -11,6 +11,7 @@ namespace Ridgewing.Engine;
 /// </summary>
 public sealed class Mixer
 {
+    /// <summary>Output frames per second of <see cref="Render"/>.</summary>
     public const int SampleRate = 44100;
     /// <summary>Fade at every voice's start (seconds).</summary>
     public const float FadeInSeconds = 0.004f;
@@ -48,7 +49,9 @@ public sealed class Mixer
         Stats = new MixStats(SampleRate);
     }
 
+    /// <summary>The master limiter every rendered frame passes through last.</summary>
     public Limiter Limiter { get; }
+    /// <summary>Measurements since the mixer was made or last <see cref="ResetStats"/>; replaced, not cleared, by a reset.</summary>
     public MixStats Stats { get; private set; }
     /// <summary>Off only to show what start and stop fades prevent: voices then start and stop at once.</summary>
     public bool FadesEnabled { get; set; } = true;

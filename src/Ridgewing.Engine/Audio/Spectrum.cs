@@ -38,6 +38,7 @@ public static class Spectrum
         return a;
     }
 
+    /// <summary>The smallest power of two ≥ <paramref name="n"/> (1 for n ≤ 1): a transform size that holds n samples.</summary>
     public static int PowerOfTwoAtLeast(int n)
     {
         int size = 1;

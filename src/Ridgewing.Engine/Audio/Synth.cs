@@ -21,10 +21,29 @@ public static class Synth
     /// <summary>The sample rate clips are made at.</summary>
     public static int Rate => DefaultRate;
 
-    public enum Wave { Sine, Square, Saw, Triangle }
+    /// <summary>The shape of one oscillator cycle; all are drawn in −1..1.</summary>
+    public enum Wave
+    {
+        /// <summary>A pure tone with no harmonics.</summary>
+        Sine,
+        /// <summary>Odd harmonics falling as 1/n: hollow and buzzy.</summary>
+        Square,
+        /// <summary>Every harmonic falling as 1/n: the brightest.</summary>
+        Saw,
+        /// <summary>Odd harmonics falling as 1/n²: soft, close to a sine.</summary>
+        Triangle,
+    }
 
     /// <summary>How tones are drawn: band-limited (the game's way), from every harmonic under the band limit (the ideal a measurement compares with), or naively (aliasing, to show what a measurement catches).</summary>
-    public enum Drawing { BandLimited, Exact, Naive }
+    public enum Drawing
+    {
+        /// <summary>The game's way: no harmonic above the band limit folds back audibly.</summary>
+        BandLimited,
+        /// <summary>Summed from every harmonic under the band limit: the ideal a measurement compares with (slow).</summary>
+        Exact,
+        /// <summary>The raw wave shape with no band limit, aliasing and all: shows what a measurement catches.</summary>
+        Naive,
+    }
 
     /// <summary>
     /// Makes sounds the way a measurement needs them: with noise left out when <paramref name="tonesOnly"/>,
@@ -54,6 +73,7 @@ public static class Synth
     public static float[] Sweep(float fromHz, float toHz, float seconds, Wave wave = Wave.Sine, float volume = 0.5f) =>
         Voice(seconds, t => fromHz + (toHz - fromHz) * t / Math.Max(seconds, 1e-6f), _ => volume, wave);
 
+    /// <summary>A steady tone of <paramref name="hz"/> for <paramref name="seconds"/> at peak level <paramref name="volume"/>, ramped at both ends.</summary>
     public static float[] Tone(float hz, float seconds, Wave wave = Wave.Sine, float volume = 0.5f) => Sweep(hz, hz, seconds, wave, volume);
 
     /// <summary>
@@ -211,6 +231,7 @@ public static class Synth
         return o;
     }
 
+    /// <summary>A copy of the clip multiplied by <paramref name="gain"/>; the input is left as it was.</summary>
     public static float[] Scale(float[] s, float gain) => Shape(s, _ => gain);
 
     /// <summary>Sums clips sample by sample (the longest sets the length). Levels are set by the recipes: nothing is clipped here.</summary>
@@ -250,6 +271,7 @@ public static class Synth
         return o;
     }
 
+    /// <summary>Zeros lasting <paramref name="seconds"/> (none for a negative time), for gaps in <see cref="Concat"/>.</summary>
     public static float[] Silence(float seconds) => new float[Samples(seconds)];
 
     /// <summary>Scales a clip so that its largest sample is <paramref name="peak"/>.</summary>
@@ -275,5 +297,6 @@ public static class Synth
         return o;
     }
 
+    /// <summary>A clip of the samples at <see cref="Rate"/>.</summary>
     public static AudioClip Clip(string name, float[] samples) => new(name, samples, Rate);
 }

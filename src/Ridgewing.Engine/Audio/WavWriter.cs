@@ -7,6 +7,7 @@ public sealed class WavWriter : IDisposable
     readonly int _channels;
     long _frames;
 
+    /// <summary>Writes the header at once; <paramref name="stream"/> is owned from here on and closed by <see cref="Dispose"/>.</summary>
     public WavWriter(Stream stream, int sampleRate, int channels)
     {
         _out = new BinaryWriter(stream);
@@ -39,6 +40,7 @@ public sealed class WavWriter : IDisposable
         _frames += interleaved.Length / _channels;
     }
 
+    /// <summary>Fills in the header's sizes (when the stream can seek) and closes the stream. Call once, after the last <see cref="Write"/>.</summary>
     public void Dispose()
     {
         long data = _frames * _channels * 2;

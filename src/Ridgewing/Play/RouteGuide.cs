@@ -114,9 +114,12 @@ public sealed class RouteGuide : Behaviour
     {
         float sw = Screen.Width, sh = Screen.Height;
         float scale = scaler.ScaleFactor(sw, sh);
+        // Through the camera as it is drawn this frame, so that the marker stays on the drawn ring between steps.
         var t = camera.Transform;
-        var d = target - t.Position;
-        float x = Vector3.Dot(d, t.Right), y = Vector3.Dot(d, t.Up), z = Vector3.Dot(d, t.Forward);
+        var view = t.DrawnRotation;
+        var d = target - t.DrawnPosition;
+        float x = Vector3.Dot(d, Vector3.Transform(Vector3.UnitX, view)), y = Vector3.Dot(d, Vector3.Transform(Vector3.UnitY, view)),
+            z = Vector3.Dot(d, Vector3.Transform(Vector3.UnitZ, view));
         float ty = MathF.Tan(camera.FieldOfView * Mathx.Deg2Rad / 2f), tx = ty * camera.Aspect;
         var centre = new Vector2(sw / 2f, sh / 2f);
         var half = new Vector2(MathF.Max(1f, sw / 2f - EdgeMargin * scale), MathF.Max(1f, sh / 2f - EdgeMargin * scale));
