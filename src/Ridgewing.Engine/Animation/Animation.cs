@@ -6,6 +6,7 @@ namespace Ridgewing.Engine;
 /// </summary>
 public sealed class AnimationClip
 {
+    /// <summary>A clip of <paramref name="length"/> seconds that <paramref name="sample"/> poses; looping unless <paramref name="loop"/> is false.</summary>
     public AnimationClip(string name, float length, Action<GameObject, float> sample, bool loop = true)
     {
         Name = name;
@@ -14,8 +15,11 @@ public sealed class AnimationClip
         Loop = loop;
     }
 
+    /// <summary>The key the clip is played by; unique per animation component (a second clip of the same name replaces the first).</summary>
     public string Name { get; }
+    /// <summary>Duration in clip seconds (scaled game time × the state's speed).</summary>
     public float Length { get; }
+    /// <summary>True: time wraps to 0 at the end and the clip plays on; false: it holds the last pose and stops playing.</summary>
     public bool Loop { get; }
     /// <summary>Poses the object at a time in 0..Length.</summary>
     public Action<GameObject, float> Sample { get; }
@@ -26,11 +30,15 @@ public sealed class AnimationState
 {
     internal AnimationState(AnimationClip clip) => Clip = clip;
 
+    /// <summary>The clip this state plays.</summary>
     public AnimationClip Clip { get; }
+    /// <summary>The clip's name.</summary>
     public string Name => Clip.Name;
     /// <summary>Playback speed (1 normal, 0 stands still).</summary>
     public float Speed { get; set; } = 1f;
+    /// <summary>Playback position in clip seconds; keeps counting past the length on a looping clip (the pose wraps). Set to jump; takes effect at the next advance.</summary>
     public float Time { get; set; }
+    /// <summary>True from <see cref="Animation.Play"/> until <see cref="Animation.Stop"/>, another clip plays, or a non-looping clip reaches its end.</summary>
     public bool Playing { get; internal set; }
 }
 
@@ -46,14 +54,17 @@ public sealed class Animation : Component
     public string? AutoPlay { get; set; }
     bool _autoPlayed;
 
+    /// <summary>Adds a clip, stopped at time 0; replaces any clip of the same name.</summary>
     public void AddClip(AnimationClip clip) => _states[clip.Name] = new AnimationState(clip);
 
+    /// <summary>Whether a clip of this name was added.</summary>
     public bool HasClip(string name) => _states.ContainsKey(name);
 
     /// <summary>The state of a clip; an unknown name throws, naming the clip and the object.</summary>
     public AnimationState this[string name] =>
         _states.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"Animation on \"{GameObject.Name}\" has no clip \"{name}\"");
 
+    /// <summary>The state of every clip, in no set order.</summary>
     public IEnumerable<AnimationState> States => _states.Values;
 
     /// <summary>Plays a clip from the start; with no name, the auto-play clip.</summary>
@@ -68,8 +79,10 @@ public sealed class Animation : Component
         return true;
     }
 
+    /// <summary>Whether the named clip is playing; false for an unknown name.</summary>
     public bool IsPlaying(string name) => _states.TryGetValue(name, out var s) && s.Playing;
 
+    /// <summary>Stops every clip where it is; the pose stays as last sampled.</summary>
     public void Stop() { foreach (var s in _states.Values) s.Playing = false; }
 
     internal override void Attach() => Runtime.Animations.Add(this);

@@ -14,6 +14,7 @@ public sealed class GameObject
     public GameObject(string name = "GameObject", Transform? parent = null)
         : this(Runtime.Current ?? throw new InvalidOperationException("No runtime is running on this thread."), name, parent) { }
 
+    /// <summary>Creates an object in <paramref name="runtime"/>, under <paramref name="parent"/> (local pose kept) or at the scene root when null.</summary>
     public GameObject(Runtime runtime, string name, Transform? parent = null)
     {
         Runtime = runtime;
@@ -25,10 +26,15 @@ public sealed class GameObject
         else _activeInHierarchy = true;
     }
 
+    /// <summary>The runtime the object belongs to, for its whole life.</summary>
     public Runtime Runtime { get; }
+    /// <summary>The name <see cref="Runtime.Find"/> looks for; need not be unique (the first in creation order wins).</summary>
     public string Name { get; set; }
+    /// <summary>A label for <see cref="Runtime.FindWithTag"/>; "Untagged" until set.</summary>
     public string Tag { get; set; } = "Untagged";
+    /// <summary>Position, rotation, scale and parent; one per object, never null.</summary>
     public Transform Transform { get; }
+    /// <summary>The components in the order they were added, destroyed ones dropped at the end of their frame.</summary>
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>True once the object has been destroyed (at the end of the frame that asked for it).</summary>
@@ -43,13 +49,16 @@ public sealed class GameObject
     /// <summary>Whether the scene the object was built in has finished building (hooks run only then).</summary>
     internal bool Live { get; set; }
 
+    /// <summary>The object's own active flag, whatever its parents say.</summary>
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every ancestor active.</summary>
     public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
 
+    /// <summary>Whether <see cref="Tag"/> equals <paramref name="tag"/> (ordinal, case-sensitive).</summary>
     public bool CompareTag(string tag) => Tag == tag;
 
+    /// <summary>Sets <see cref="ActiveSelf"/>; objects whose <see cref="ActiveInHierarchy"/> flips get their enable or disable hooks at once, parents first (after the build, when building).</summary>
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
@@ -89,6 +98,7 @@ public sealed class GameObject
         foreach (var c in Transform.Children) c.GameObject.CollectChanges(changed);
     }
 
+    /// <summary>Adds a new T; on a live active object its creation and enable hooks run before this returns.</summary>
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
     /// <summary>Adds a component after <paramref name="init"/> has set its fields, so its creation hook sees them.</summary>
@@ -99,6 +109,7 @@ public sealed class GameObject
         return AddComponent(c);
     }
 
+    /// <summary>Adds <paramref name="component"/> and returns it; throws <see cref="InvalidOperationException"/> when it already belongs to an object.</summary>
     public T AddComponent<T>(T component) where T : Component
     {
         if (component.GameObject != null) throw new InvalidOperationException("A component belongs to one object only.");
@@ -111,18 +122,21 @@ public sealed class GameObject
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
 
+    /// <summary>The first live component of type T in <see cref="Components"/> order, enabled or not, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components) if (c is T t && !c.IsDestroyed) return t;
         return null;
     }
 
+    /// <summary><see cref="GetComponent{T}"/> as a test: false (and <paramref name="component"/> null) when there is none.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component != null;
     }
 
+    /// <summary>Every live component of type T on this object, in order; a new list.</summary>
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -146,6 +160,7 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>Every live T on this object and its descendants, depth first; inactive objects (and what is under them) only when <paramref name="includeInactive"/>.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -183,13 +198,16 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>The object's name, for log lines.</summary>
     public override string ToString() => $"GameObject \"{Name}\"";
 }
 
+/// <summary>Null tests that also treat destroyed objects and components as gone.</summary>
 public static class GameObjectExtensions
 {
     /// <summary>True for an object that exists and has not been destroyed (the engine's null test).</summary>
     public static bool Exists(this GameObject? obj) => obj is { IsDestroyed: false };
 
+    /// <summary>True for a component that exists, is not destroyed and sits on an object that is not destroyed.</summary>
     public static bool Exists(this Component? c) => c is { IsDestroyed: false } && c.GameObject.Exists();
 }

@@ -7,8 +7,10 @@ public sealed class GameRandom
 {
     Random _random;
 
+    /// <summary>A generator that repeats its draws for the same <paramref name="seed"/>; null: a different roll each run.</summary>
     public GameRandom(int? seed = null) => _random = seed is int s ? new Random(s) : new Random();
 
+    /// <summary>Restarts the generator from <paramref name="seed"/>; <see cref="Tape"/>, <see cref="Playback"/> and <see cref="ForcedInts"/> are kept.</summary>
     public void Reseed(int seed) => _random = new Random(seed);
 
     /// <summary>Whole number in [min, maxExclusive); min when the range is empty.</summary>

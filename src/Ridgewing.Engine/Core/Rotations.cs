@@ -8,9 +8,11 @@ namespace Ridgewing.Engine;
 /// </summary>
 public static class Rotations
 {
+    /// <summary>Rotation from Euler degrees: roll <paramref name="z"/> first, then pitch <paramref name="x"/>, then yaw <paramref name="y"/>.</summary>
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * Mathx.Deg2Rad, x * Mathx.Deg2Rad, z * Mathx.Deg2Rad);
 
+    /// <summary><see cref="Euler(float,float,float)"/> with the angles (pitch, yaw, roll) in degrees as a vector.</summary>
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
     /// <summary>Euler angles in degrees, each in 0..360, that <see cref="Euler(float,float,float)"/> turns back into <paramref name="q"/>.</summary>
@@ -36,6 +38,7 @@ public static class Rotations
         return new Vector3(Wrap360(x * Mathx.Rad2Deg), Wrap360(y * Mathx.Rad2Deg), Wrap360(z * Mathx.Rad2Deg));
     }
 
+    /// <summary>An angle in degrees wrapped into 0..360 (360 itself and tiny rounding below it read 0).</summary>
     public static float Wrap360(float degrees)
     {
         float d = degrees % 360f;
@@ -67,6 +70,7 @@ public static class Rotations
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary><see cref="LookRotation(Vector3,Vector3)"/> with world +y as the up hint; identity for a zero <paramref name="forward"/>.</summary>
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
     /// <summary>Spherical interpolation with the factor clamped to 0..1.</summary>
@@ -75,6 +79,7 @@ public static class Rotations
     /// <summary>Normalised linear interpolation with the factor clamped to 0..1 (the engine's quaternion lerp).</summary>
     public static Quaternion Lerp(Quaternion a, Quaternion b, float t) => Quaternion.Normalize(Quaternion.Lerp(a, b, Mathx.Clamp01(t)));
 
+    /// <summary>Rotation of <paramref name="degrees"/> about <paramref name="axis"/> (normalized here; must not be zero).</summary>
     public static Quaternion AngleAxis(float degrees, Vector3 axis) => Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Mathx.Deg2Rad);
 
     /// <summary>Rotates a vector: (a * b) * v equals a * (b * v).</summary>

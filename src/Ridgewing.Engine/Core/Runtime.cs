@@ -23,6 +23,7 @@ public sealed partial class Runtime
     internal readonly Dictionary<object, object?> Locals = new();
     int _buildDepth;
 
+    /// <summary>Creates a runtime from <paramref name="options"/> (defaults when null: a fresh temp data folder, the system clock, 1280x720, 0.02 s steps) and makes it current on the calling thread.</summary>
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
@@ -49,20 +50,32 @@ public sealed partial class Runtime
     /// <summary>Makes this runtime the current one of the calling thread.</summary>
     public void MakeCurrent() => _current = this;
 
+    /// <summary>The frame and physics clocks; advanced by <see cref="Frame"/>.</summary>
     public GameTime Time { get; } = new();
+    /// <summary>Where the engine and the game write their log lines.</summary>
     public Log Log { get; }
+    /// <summary>The player's preferences; written out at the end of each frame that changed them.</summary>
     public Prefs Prefs { get; }
+    /// <summary>The folder the game's saved files live in.</summary>
     public DataFolder Data { get; }
+    /// <summary>The wall clock for dates and local times (never for game timing); tests swap in a <see cref="FakeClock"/>.</summary>
     public IClock Clock { get; set; }
+    /// <summary>The game's random source, seeded from <see cref="Seed"/> when one was given.</summary>
     public GameRandom Random { get; }
 
     /// <summary>The seed every random roll started from, when one was given.</summary>
     public int? Seed { get; }
+    /// <summary>Game assets: objects registered by name, and text files under its folder.</summary>
     public Resources Resources { get; }
+    /// <summary>Registered scenes and the load that runs at the end of a frame.</summary>
     public SceneManager Scenes { get; }
+    /// <summary>Sound playback for this runtime.</summary>
     public AudioSystem Audio { get; }
+    /// <summary>The physics world; stepped inside <see cref="Frame"/> after each round of physics-step hooks.</summary>
     public Physics Physics { get; }
+    /// <summary>The drawing surface's size in pixels and its display mode, as the host reports them.</summary>
     public Screen Screen { get; }
+    /// <summary>This frame's input; the host fills it before calling <see cref="Frame"/>.</summary>
     public InputState Input { get; }
     /// <summary>The scene's sky, fog and ambient light.</summary>
     public RenderSettings Render { get; internal set; }
@@ -70,7 +83,9 @@ public sealed partial class Runtime
     /// <summary>Set by a host when the player asked to leave (window closed).</summary>
     public bool QuitRequested { get; set; }
 
+    /// <summary>True inside <see cref="Build"/>: new objects get no hooks until the outermost build ends.</summary>
     public bool IsBuilding => _buildDepth > 0;
+    /// <summary>Every object not yet destroyed, in creation order, active or not (includes those destroyed this frame until the frame ends).</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 
     internal void Register(GameObject obj) => _objects.Add(obj);
@@ -91,12 +106,14 @@ public sealed partial class Runtime
         return null;
     }
 
+    /// <summary>The first active object (in creation order) with this tag that is not being destroyed, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {
         foreach (var o in _objects) if (o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyPending) return o;
         return null;
     }
 
+    /// <summary>Every active object with this tag, in creation order; a new list (empty when none).</summary>
     public List<GameObject> FindAllWithTag(string tag) => _objects.Where(o => o.Tag == tag && o.ActiveInHierarchy).ToList();
 
     /// <summary>Every live component of type T on active objects.</summary>
@@ -107,6 +124,7 @@ public sealed partial class Runtime
         return list;
     }
 
+    /// <summary>The first component of type T on an active object (objects in creation order), or null; disabled components count.</summary>
     public T? FindFirst<T>() where T : class
     {
         foreach (var o in _objects) if (o.ActiveInHierarchy) { var c = o.GetComponent<T>(); if (c != null) return c; }
@@ -219,6 +237,7 @@ public sealed partial class Runtime
         _destroyQueue.Add(obj);
     }
 
+    /// <summary>Removes the component at the end of the frame (after its disabled and destroyed hooks); null or already destroyed: nothing.</summary>
     public void Destroy(Component? c)
     {
         if (c is null || c.IsDestroyed) return;
@@ -421,13 +440,22 @@ public sealed partial class Runtime
 /// <summary>What a runtime is made with; everything has a usable default for tests.</summary>
 public sealed class RuntimeOptions
 {
+    /// <summary>Log to write to; null: a new one.</summary>
     public Log? Log { get; set; }
+    /// <summary>Preferences; null: a new in-memory set that is never saved.</summary>
     public Prefs? Prefs { get; set; }
+    /// <summary>Data folder; null: a fresh folder under the system temp folder.</summary>
     public DataFolder? Data { get; set; }
+    /// <summary>Wall clock; null: the system clock.</summary>
     public IClock? Clock { get; set; }
+    /// <summary>Assets; null: nothing registered, files from the "Resources" folder beside the program.</summary>
     public Resources? Resources { get; set; }
+    /// <summary>Seed for <see cref="Runtime.Random"/> and the audio; null: a different roll each run.</summary>
     public int? Seed { get; set; }
+    /// <summary>Screen width in pixels until the host reports the real one.</summary>
     public int ScreenWidth { get; set; } = 1280;
+    /// <summary>Screen height in pixels until the host reports the real one.</summary>
     public int ScreenHeight { get; set; } = 720;
+    /// <summary>Physics step length in scaled seconds; 0 or less runs no physics steps.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
 }

@@ -6,6 +6,7 @@ namespace Ridgewing.Engine;
 /// </summary>
 public sealed class RuntimeLocal<T> where T : class
 {
+    /// <summary>This value in the current thread's runtime: null when unset or when no runtime runs; setting it with no runtime throws <see cref="InvalidOperationException"/>.</summary>
     public T? Value
     {
         get

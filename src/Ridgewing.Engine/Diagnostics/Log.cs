@@ -1,6 +1,15 @@
 namespace Ridgewing.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How serious a log line is.</summary>
+public enum LogLevel
+{
+    /// <summary>Normal operation worth a line.</summary>
+    Info,
+    /// <summary>Something went wrong and was handled; the game goes on as it was.</summary>
+    Warning,
+    /// <summary>Something failed: a hook threw or data was lost.</summary>
+    Error,
+}
 
 /// <summary>One line of the engine's log.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Text);
@@ -20,12 +29,17 @@ public sealed class Log
     /// <summary>The latest lines, oldest first.</summary>
     public IReadOnlyCollection<LogEntry> Recent => _recent;
 
+    /// <summary>Adds a sink that receives every later line, after the ones added before it; a sink that throws is ignored for that line.</summary>
     public void AddSink(Action<LogEntry> sink) => _sinks.Add(sink);
 
+    /// <summary>Writes an <see cref="LogLevel.Info"/> line.</summary>
     public void Info(string text) => Write(LogLevel.Info, text);
+    /// <summary>Writes a <see cref="LogLevel.Warning"/> line.</summary>
     public void Warning(string text) => Write(LogLevel.Warning, text);
+    /// <summary>Writes an <see cref="LogLevel.Error"/> line.</summary>
     public void Error(string text) => Write(LogLevel.Error, text);
 
+    /// <summary>Keeps the line in <see cref="Recent"/> (dropping the oldest past <see cref="RecentCapacity"/>), then hands it to every sink in order.</summary>
     public void Write(LogLevel level, string text)
     {
         var entry = new LogEntry(level, text);
@@ -41,6 +55,7 @@ public sealed class Log
     /// <summary>True when a recent line equals <paramref name="text"/>.</summary>
     public bool Contains(string text) => _recent.Any(e => e.Text == text);
 
+    /// <summary>Empties <see cref="Recent"/>; the sinks are not affected.</summary>
     public void ClearRecent() => _recent.Clear();
 
     /// <summary>A sink that writes "[level] text" lines to a text writer.</summary>

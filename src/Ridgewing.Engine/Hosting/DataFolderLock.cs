@@ -19,6 +19,7 @@ public enum DataFolderLockResult
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
+    /// <summary>Name of the lock file inside the data folder.</summary>
     public const string FileName = "ridgewing.lock";
 
 
@@ -33,6 +34,7 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>The lock file's path.</summary>
     public string Path { get; }
 
+    /// <summary>True from <see cref="TryTake"/> until <see cref="Dispose"/>.</summary>
     public bool Held => _file != null;
 
     /// <summary>

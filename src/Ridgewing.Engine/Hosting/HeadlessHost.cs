@@ -8,6 +8,7 @@ public sealed class HeadlessHost
 {
     readonly PointerRouter _pointer = new();
 
+    /// <summary>Hosts <paramref name="runtime"/> at <paramref name="frameTime"/> real seconds per frame and marks its audio device as absent.</summary>
     public HeadlessHost(Runtime runtime, float frameTime = 1f / 60f)
     {
         Runtime = runtime;
@@ -15,7 +16,9 @@ public sealed class HeadlessHost
         runtime.Audio.DeviceReady = false;
     }
 
+    /// <summary>The runtime this host drives.</summary>
     public Runtime Runtime { get; }
+    /// <summary>Real seconds each <see cref="Step"/> passes to <see cref="Engine.Runtime.Frame"/>; change it between steps to vary the frame rate.</summary>
     public float FrameTime { get; set; }
 
     /// <summary>Runs one frame: routes the pointer into the UI, then the runtime's frame.</summary>
@@ -27,6 +30,7 @@ public sealed class HeadlessHost
         Runtime.Input.BeginFrame();
     }
 
+    /// <summary>Runs <paramref name="frames"/> frames with <see cref="Step"/> (none for 0 or less).</summary>
     public void Run(int frames)
     {
         for (int i = 0; i < frames; i++) Step();

@@ -9,9 +9,12 @@ public sealed class Screen
 {
     float _uiScale = 1f;
 
+    /// <summary>A screen of <paramref name="width"/> × <paramref name="height"/> pixels until the host reports otherwise.</summary>
     public Screen(int width, int height) { Width = width; Height = height; }
 
+    /// <summary>Drawing surface width in pixels; the host updates it before the frame that sees a resize.</summary>
     public int Width { get; set; }
+    /// <summary>Drawing surface height in pixels; the host updates it before the frame that sees a resize.</summary>
     public int Height { get; set; }
 
     /// <summary>
@@ -29,5 +32,6 @@ public sealed class Screen
     /// <summary>Multiplies every canvas's scale factor; held within 0.5..2.</summary>
     public float UiScale { get => _uiScale; set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f; }
 
+    /// <summary>Sets <see cref="Width"/> and <see cref="Height"/>, each at least 1 pixel.</summary>
     public void Resize(int width, int height) { Width = Math.Max(1, width); Height = Math.Max(1, height); }
 }

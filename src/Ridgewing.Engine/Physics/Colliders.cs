@@ -19,6 +19,7 @@ public abstract class Collider : Component
     /// <summary>Centre of the shape in the object's local frame (scaled with the object).</summary>
     public Vector3 Center { get => _center; set { if (_center != value) { _center = value; ShapeChanged(); } } }
 
+    /// <summary>The body this collider moves with: the nearest on this object or an ancestor, looked up on every read; null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody>();
 
     /// <summary>Bumped whenever a shape property changes, so the physics world rebuilds only what changed.</summary>
@@ -59,7 +60,9 @@ public sealed class CapsuleCollider : Collider
     float _height = 2f;
     int _direction = 1;
 
+    /// <summary>Radius of the caps and the shaft in local units, scaled by the largest object scale across the axis.</summary>
     public float Radius { get => _radius; set { if (_radius != value) { _radius = value; ShapeChanged(); } } }
+    /// <summary>Full length in local units, caps included, scaled along the axis; a height under twice the radius makes a sphere.</summary>
     public float Height { get => _height; set { if (_height != value) { _height = value; ShapeChanged(); } } }
     /// <summary>0 along x, 1 along y, 2 along z.</summary>
     public int Direction { get => _direction; set { if (_direction != value) { _direction = value; ShapeChanged(); } } }
@@ -74,6 +77,7 @@ public sealed class MeshCollider : Collider
 {
     Mesh? _mesh;
 
+    /// <summary>The triangles collided with; null collides with nothing. Setting another mesh rebuilds the shape before the next step.</summary>
     public Mesh? Mesh { get => _mesh; set { if (_mesh != value) { _mesh = value; ShapeChanged(); } } }
 }
 
@@ -83,6 +87,10 @@ public sealed class MeshCollider : Collider
 /// </summary>
 public sealed class HeightField
 {
+    /// <summary>
+    /// <paramref name="heights"/> is kept, not copied. Throws <see cref="ArgumentException"/> for fewer than 2 × 2 points,
+    /// a cell size that is not a positive finite number, or a height count other than countX × countZ.
+    /// </summary>
     public HeightField(int countX, int countZ, float cellSize, Vector3 origin, float[] heights)
     {
         if (countX < 2 || countZ < 2) throw new ArgumentException("a height field needs at least 2 × 2 points");
@@ -91,17 +99,23 @@ public sealed class HeightField
         CountX = countX; CountZ = countZ; CellSize = cellSize; Origin = origin; Heights = heights;
     }
 
+    /// <summary>Grid points along world x (at least 2).</summary>
     public int CountX { get; }
+    /// <summary>Grid points along world z (at least 2).</summary>
     public int CountZ { get; }
+    /// <summary>Distance between neighbouring grid points, in world units.</summary>
     public float CellSize { get; }
     /// <summary>World position of grid point (0, 0).</summary>
     public Vector3 Origin { get; }
     /// <summary>Heights row by row: index = z × CountX + x, relative to Origin.Y.</summary>
     public float[] Heights { get; }
 
+    /// <summary>World extent along x from <see cref="Origin"/>: (CountX − 1) × CellSize.</summary>
     public float SizeX => (CountX - 1) * CellSize;
+    /// <summary>World extent along z from <see cref="Origin"/>: (CountZ − 1) × CellSize.</summary>
     public float SizeZ => (CountZ - 1) * CellSize;
 
+    /// <summary>True when world (x, z) lies on the grid, borders included; outside it heights are clamped to the border.</summary>
     public bool Contains(float x, float z) =>
         x >= Origin.X && z >= Origin.Z && x <= Origin.X + SizeX && z <= Origin.Z + SizeZ;
 
@@ -127,6 +141,7 @@ public sealed class HeightField
         return Vector3.Normalize(new Vector3(-slopeX, 1f, -slopeZ));
     }
 
+    /// <summary>Height of grid point (ix, iz) relative to Origin.Y; no bounds check beyond the array's own.</summary>
     public float H(int ix, int iz) => Heights[iz * CountX + ix];
 
     /// <summary>Height relative to Origin.Y and the slopes (dh/dx, dh/dz) of the triangle under (x, z).</summary>
@@ -167,5 +182,6 @@ public sealed class TerrainCollider : Collider
 {
     HeightField? _heightField;
 
+    /// <summary>The terrain's heights; null collides with nothing. Setting another field rebuilds the shape before the next step.</summary>
     public HeightField? HeightField { get => _heightField; set { if (_heightField != value) { _heightField = value; ShapeChanged(); } } }
 }

@@ -34,6 +34,7 @@ public sealed partial class Physics
         CreateQueryFilters();
     }
 
+    /// <summary>Acceleration in world units per second² applied each step to every non-kinematic body with <see cref="Rigidbody.UseGravity"/>.</summary>
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
     /// <summary>Friction of every contact, also the ground's: the share of the pressing speed taken from the sliding speed.</summary>
@@ -42,7 +43,9 @@ public sealed partial class Physics
     /// <summary>Steps two solids may spend apart before their touch ends (a later touch then reports again).</summary>
     public int ContactGraceSteps { get; set; } = 3;
 
+    /// <summary>Every rigid body attached to an object, active or not, in the order they were added.</summary>
     public IReadOnlyList<Rigidbody> Bodies => _bodies;
+    /// <summary>Every collider attached to an object, active or not, in the order they were added.</summary>
     public IReadOnlyList<Collider> Colliders => _colliders;
 
     /// <summary>Number of physics steps run since the runtime started.</summary>

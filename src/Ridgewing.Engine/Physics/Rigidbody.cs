@@ -6,15 +6,25 @@ namespace Ridgewing.Engine;
 [Flags]
 public enum RigidbodyConstraints
 {
+    /// <summary>Free on every axis.</summary>
     None = 0,
+    /// <summary>No motion along world x.</summary>
     FreezePositionX = 2,
+    /// <summary>No motion along world y.</summary>
     FreezePositionY = 4,
+    /// <summary>No motion along world z.</summary>
     FreezePositionZ = 8,
+    /// <summary>No motion along any world axis.</summary>
     FreezePosition = 14,
+    /// <summary>No turning about world x.</summary>
     FreezeRotationX = 16,
+    /// <summary>No turning about world y.</summary>
     FreezeRotationY = 32,
+    /// <summary>No turning about world z.</summary>
     FreezeRotationZ = 64,
+    /// <summary>No turning about any world axis.</summary>
     FreezeRotation = 112,
+    /// <summary>Neither motion nor turning.</summary>
     FreezeAll = 126,
 }
 
@@ -40,8 +50,11 @@ public sealed class Rigidbody : Component
 
     /// <summary>Mass in kilograms; values at or below zero are treated as a tiny positive mass.</summary>
     public float Mass { get => _mass; set { if (_mass != value) { _mass = value; SettingsVersion++; } } }
+    /// <summary>Linear damping per second: each step scales the velocity by max(0, 1 − Drag × dt).</summary>
     public float Drag { get; set; }
+    /// <summary>Angular damping per second: each step scales the angular velocity by max(0, 1 − AngularDrag × dt).</summary>
     public float AngularDrag { get; set; } = 0.05f;
+    /// <summary>Adds <see cref="Physics.Gravity"/> to the acceleration each step; has no effect on a kinematic body.</summary>
     public bool UseGravity { get; set; } = true;
 
     /// <summary>Kinematic: not moved by forces, gravity or contacts, follows its transform. Switching either way stops the body.</summary>
@@ -59,7 +72,9 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Off: the body still moves but passes through colliders and triggers, and queries skip its colliders.</summary>
     public bool DetectCollisions { get => _detectCollisions; set { if (_detectCollisions != value) { _detectCollisions = value; SettingsVersion++; } } }
+    /// <summary>World axes along which the body may not move or turn; applies from the next step.</summary>
     public RigidbodyConstraints Constraints { get => _constraints; set { if (_constraints != value) { _constraints = value; SettingsVersion++; } } }
 
     /// <summary>Linear velocity in world units per second.</summary>
@@ -69,9 +84,12 @@ public sealed class Rigidbody : Component
 
     /// <summary>Force and torque gathered for the next step (cleared by it).</summary>
     public Vector3 PendingForce { get; private set; }
+    /// <summary>Torque gathered for the next step (newton-metres, world frame), cleared by it.</summary>
     public Vector3 PendingTorque { get; private set; }
 
+    /// <summary>The object's world position (the transform's); writing it between steps teleports the body at the next step.</summary>
     public Vector3 Position { get => Transform.Position; set => Transform.Position = value; }
+    /// <summary>The object's world rotation (the transform's); writing it between steps turns the body at the next step.</summary>
     public Quaternion Rotation { get => Transform.Rotation; set => Transform.Rotation = value; }
 
     /// <summary>Adds a continuous force (newtons, world frame) for the next physics step; ignored while kinematic.</summary>

@@ -10,8 +10,11 @@ public sealed class Camera : Component
 {
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
+    /// <summary>Distance in world units to the near clipping plane; nothing closer is drawn.</summary>
     public float Near { get; set; } = 0.5f;
+    /// <summary>Distance in world units to the far clipping plane; with fog on, drawing also stops at the fog's end.</summary>
     public float Far { get; set; } = 14000f;
+    /// <summary>Priority among active cameras: the highest is drawn (see <see cref="Drawing"/>).</summary>
     public float Depth { get; set; }
     internal long ActivationOrder;
 
@@ -52,6 +55,7 @@ public sealed class Camera : Component
         return best;
     }
 
+    /// <summary>World-to-view matrix from the transform's current (not interpolated) position, forward and up axes.</summary>
     public Matrix4x4 ViewMatrix()
     {
         var pos = Transform.Position;

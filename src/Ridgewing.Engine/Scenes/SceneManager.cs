@@ -14,11 +14,13 @@ public sealed class SceneManager
 
     internal SceneManager(Runtime runtime) => _runtime = runtime;
 
+    /// <summary>Number of registered scenes; valid indices are 0..Count-1.</summary>
     public int Count => _scenes.Count;
 
     /// <summary>Name of the scene loaded last (null before the first load).</summary>
     public string? ActiveName { get; private set; }
 
+    /// <summary>Build-order index of the scene loaded last; −1 before the first load.</summary>
     public int ActiveIndex { get; private set; } = -1;
 
     /// <summary>How many loads have completed (tests wait on it).</summary>
@@ -27,10 +29,13 @@ public sealed class SceneManager
     /// <summary>Raised after a scene was built and woken.</summary>
     public event Action<string>? Loaded;
 
+    /// <summary>Appends a scene at the next index; <paramref name="build"/> makes its objects when it loads (inside <see cref="Runtime.Build"/>).</summary>
     public void Register(string name, Action<Runtime> build) => _scenes.Add((name, build));
 
+    /// <summary>Build-order index of the first scene whose name matches, ignoring case; −1 when none does.</summary>
     public int IndexOf(string name) => _scenes.FindIndex(s => string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase));
 
+    /// <summary>The registered name at <paramref name="index"/> (0..<see cref="Count"/>-1, else <see cref="ArgumentOutOfRangeException"/>).</summary>
     public string NameAt(int index) => _scenes[index].Name;
 
     /// <summary>Asks for a load by name at the end of the frame; an unknown name is logged and ignored.</summary>
@@ -41,12 +46,14 @@ public sealed class SceneManager
         _pending = i;
     }
 
+    /// <summary>Asks for a load by index at the end of the frame; an index out of range is logged and ignored. A later request in the same frame wins.</summary>
     public void LoadScene(int index)
     {
         if (index < 0 || index >= _scenes.Count) { _runtime.Log.Error($"Scene index {index} is not in the build's scene list"); return; }
         _pending = index;
     }
 
+    /// <summary>True from an accepted LoadScene call until the load at the end of that frame.</summary>
     public bool LoadPending => _pending.HasValue;
 
     /// <summary>Loads at once (hosts use it for the first scene; tests for set-up).</summary>
@@ -57,6 +64,7 @@ public sealed class SceneManager
         Load(i);
     }
 
+    /// <summary>Loads the scene at <paramref name="index"/> at once; out of range throws <see cref="ArgumentOutOfRangeException"/>.</summary>
     public void LoadNow(int index) => Load(index);
 
     internal void ApplyPendingLoad()

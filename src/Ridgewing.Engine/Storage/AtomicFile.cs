@@ -13,9 +13,11 @@ public static class AtomicFile
 {
     static readonly UTF8Encoding Utf8NoBom = new(false);
 
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="text"/> as UTF-8 without a byte-order mark, as <see cref="WriteAllBytes"/> does.</summary>
     public static void WriteAllText(string path, string text, IFileFaults? faults = null) =>
         WriteAllBytes(path, Utf8NoBom.GetBytes(text), faults);
 
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/>, creating its folder if needed; on any failure (thrown on) the old file is untouched and the temporary file is removed.</summary>
     public static void WriteAllBytes(string path, byte[] bytes, IFileFaults? faults = null)
     {
         string full = Path.GetFullPath(path);

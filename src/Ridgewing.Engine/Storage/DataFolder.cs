@@ -11,6 +11,7 @@ public sealed class DataFolder
     /// <summary>Largest file read as a value; anything bigger is no save of this game and is not read.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
+    /// <summary>A data folder at <paramref name="path"/>; nothing is touched on disk until the first write.</summary>
     public DataFolder(string path)
     {
         Path = path;
@@ -31,6 +32,7 @@ public sealed class DataFolder
     /// <summary>True when anything is there by that name: a file, a folder or a link, dangling or not.</summary>
     public bool Exists(string name) => System.IO.Path.Exists(PathOf(name)) || IsLink(PathOf(name));
 
+    /// <summary>A present file's text; throws <see cref="FileNotFoundException"/> when absent and <see cref="IOException"/> when unusable (see <see cref="Read"/>).</summary>
     public string ReadAllText(string name)
     {
         var stored = Read(name);
@@ -87,6 +89,7 @@ public sealed class DataFolder
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
+    /// <summary>Replaces the file atomically (see <see cref="AtomicFile"/>); throws <see cref="IOException"/> when <see cref="WritesOff"/> is set or the write fails.</summary>
     public void WriteAllText(string name, string text)
     {
         if (WritesOff != null) throw new IOException($"the data folder cannot be written: {WritesOff}");

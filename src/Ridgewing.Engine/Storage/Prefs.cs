@@ -46,12 +46,16 @@ public sealed class Prefs
         Load();
     }
 
+    /// <summary>Full path of the backing file, or null for an in-memory store.</summary>
     public string? FilePath => _file;
 
+    /// <summary>The stored value of <paramref name="key"/> (case-sensitive), or <paramref name="defaultValue"/> when it was never set.</summary>
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>Whether <paramref name="key"/> holds a value (set this run or loaded from the file).</summary>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>Stores <paramref name="value"/> now; it reaches the file at the next <see cref="Flush"/> (end of frame). Setting the same value marks nothing.</summary>
     public void SetInt(string key, int value)
     {
         if (_values.TryGetValue(key, out var old) && old == value) return;
@@ -59,6 +63,7 @@ public sealed class Prefs
         _dirty = true;
     }
 
+    /// <summary>Every key and value held now, a live view.</summary>
     public IReadOnlyDictionary<string, int> All => _values;
 
     /// <summary>

@@ -8,14 +8,19 @@ public sealed class Resources
 {
     readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
 
+    /// <summary>Resources read from <paramref name="folder"/>, or the "Resources" folder beside the program when null.</summary>
     public Resources(string? folder = null) => Folder = folder ?? Path.Combine(AppContext.BaseDirectory, "Resources");
 
+    /// <summary>The folder <see cref="LoadText"/> reads from; need not exist.</summary>
     public string Folder { get; set; }
 
+    /// <summary>Makes <paramref name="value"/> the resource <paramref name="name"/> (case-sensitive), replacing any earlier one; a string also answers <see cref="LoadText"/>.</summary>
     public void Register(string name, object value) => _registered[name] = value;
 
+    /// <summary>Forgets the registered resource <paramref name="name"/>; an unknown name does nothing.</summary>
     public void Unregister(string name) => _registered.Remove(name);
 
+    /// <summary>The registered resource <paramref name="name"/> as a T, or null when there is none or it is another type. Files are not read here.</summary>
     public T? Load<T>(string name) where T : class => _registered.TryGetValue(name, out var v) ? v as T : null;
 
     /// <summary>Text of the resource file "name" or "name.txt", or null when there is none.</summary>

@@ -7,5 +7,6 @@ namespace Ridgewing.Engine;
 /// <param name="Problem">Why an unusable entry cannot be read, for the log.</param>
 public readonly record struct StoredFile(StoredFileKind Kind, string Text, byte[]? Bytes, string? Problem)
 {
+    /// <summary>Nothing by that name: empty text, no bytes, no problem.</summary>
     public static StoredFile Absent => new(StoredFileKind.Absent, "", null, null);
 }

@@ -38,8 +38,10 @@ public sealed class GameTime
 
     /// <summary>Real seconds since the runtime started.</summary>
     public float RealTime => (float)RealTimeAsDouble;
+    /// <summary>Real seconds since the runtime started, at double precision; unaffected by <see cref="TimeScale"/>.</summary>
     public double RealTimeAsDouble { get; internal set; }
 
+    /// <summary>Frames run since the runtime started; the first frame is 1, counted as <see cref="Runtime.Frame"/> begins.</summary>
     public int FrameCount { get; internal set; }
 
     /// <summary>True while the physics step (and its hooks) runs.</summary>
@@ -75,6 +77,7 @@ public sealed class GameTime
     /// <summary>The clock's running state: what a recording starts from so that its steps fall as they fell.</summary>
     public ClockState Capture() => new(FrameTimeAsDouble, FixedTimeAsDouble, Accumulator, SmoothDeltaTime);
 
+    /// <summary>Puts back a state from <see cref="Capture"/> (game and physics clocks, step backlog, smoothed frame time); frame and step counts are kept.</summary>
     public void Restore(ClockState state)
     {
         FrameTimeAsDouble = state.FrameTime;

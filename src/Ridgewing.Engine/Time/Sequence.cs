@@ -14,10 +14,14 @@ public sealed class Sequence
         Name = name;
     }
 
+    /// <summary>The behaviour that started the sequence; deactivating or destroying its object stops it.</summary>
     public Behaviour Owner { get; }
+    /// <summary>The name given at start, else the step list's type name; used in log lines.</summary>
     public string Name { get; }
+    /// <summary>True until the steps run out, a step throws (logged), or it is stopped.</summary>
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>Stops the sequence before its next step; a stopped sequence never resumes. Stopping twice does nothing.</summary>
     public void Stop()
     {
         if (!IsRunning) return;

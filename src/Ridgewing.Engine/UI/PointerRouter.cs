@@ -10,6 +10,10 @@ public sealed class PointerRouter
 {
     Component? _held;
 
+    /// <summary>
+    /// Reads this frame's pointer from <paramref name="rt"/>: a press hits the topmost element and presses a button or
+    /// moves a slider, holding drags that slider, a release releases the held button (a click only if still over it).
+    /// </summary>
     public void Route(Runtime rt)
     {
         var input = rt.Input;

@@ -5,7 +5,9 @@ namespace Ridgewing.Engine;
 /// <summary>A rectangle on the screen in pixels, y down (the window's convention).</summary>
 public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
 {
+    /// <summary>True when pixel point <paramref name="p"/> lies inside the rectangle or on its edge.</summary>
     public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+    /// <summary>Middle of the rectangle in screen pixels (y down).</summary>
     public Vector2 Center => new(X + Width / 2, Y + Height / 2);
 }
 
@@ -70,6 +72,10 @@ public static class UILayout
     /// <summary>The topmost active, interactable button or slider under a screen point, or null.</summary>
     public static Component? HitTest(Runtime rt, Vector2 point) => HitTest(Place(rt), point);
 
+    /// <summary>
+    /// The topmost interactable button or slider, or pointer-blocking image, under <paramref name="point"/> among
+    /// <paramref name="placed"/> (in drawing order, as from a layout pass); null when the point hits none.
+    /// </summary>
     public static Component? HitTest(List<PlacedElement> placed, Vector2 point)
     {
         for (int i = placed.Count - 1; i >= 0; i--)
