@@ -18,13 +18,15 @@ public sealed class FlightReadouts : Behaviour
     public UIRect group = null!;
     /// <summary>The flight controls: the readouts show while they do (not over the tutorial or the menus).</summary>
     public GameObject? flightControls;
+    /// <summary>A panel that takes the foot of the screen when shown (the win panel with its touchdown report): the readouts step aside.</summary>
+    public GameObject? coveringPanel;
 
     float _aspect = -1f;
     int _shownSpeed = -1, _shownAltitude = -1;
 
     public override void OnLateUpdate()
     {
-        bool show = flightControls == null || flightControls.ActiveSelf;
+        bool show = (flightControls == null || flightControls.ActiveSelf) && coveringPanel?.ActiveSelf != true;
         if (group.GameObject.ActiveSelf != show) group.GameObject.SetActive(show);
         if (!show) return;
         if (Screen.Aspect != _aspect)

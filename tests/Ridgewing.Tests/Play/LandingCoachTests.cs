@@ -56,6 +56,8 @@ public class LandingCoachTests
         Assert.NotEmpty(buttons);
         foreach (var b in buttons) Assert.False(Overlap(reportRect, b.Rect), $"the report covers {b.Object.Name}");
         Assert.True(reportRect.Y + reportRect.Height <= f.Rt.Screen.Height, "the report runs off the screen");
+        // The speed and altitude readouts at the screen's foot step aside for it.
+        Assert.False(f.Refs.Guide.Readouts.group.GameObject.ActiveSelf);
     }
 
     static bool Under(GameObject o, GameObject root)

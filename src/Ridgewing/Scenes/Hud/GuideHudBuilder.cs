@@ -41,7 +41,7 @@ public static class GuideHudBuilder
         var group = Group(readoutCanvas.Transform, "readouts", new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(330, 34), pivot: new Vector2(0.5f, 0f));
         var speed = Label(group.Transform, SpeedName, "", 24, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(160, 34), TextAlign.Right, pivot: new Vector2(0f, 0.5f));
         var altitude = Label(group.Transform, AltitudeName, "", 24, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(150, 34), TextAlign.Left, pivot: new Vector2(1f, 0.5f));
-        var readouts = readoutCanvas.AddComponent(new FlightReadouts { plane = plane, speed = speed, altitude = altitude, group = group.GetComponent<UIRect>()!, flightControls = gm.mobilecanvas });
+        var readouts = readoutCanvas.AddComponent(new FlightReadouts { plane = plane, speed = speed, altitude = altitude, group = group.GetComponent<UIRect>()!, flightControls = gm.mobilecanvas, coveringPanel = gm.levelcompletepanel });
         return new GuideHudRefs { Guide = guide, Readouts = readouts };
     }
 }
