@@ -38,9 +38,9 @@ public sealed record ClipFigure(string Name, bool Loop, float Peak, float EdgeSt
     {
         var game = Synth.Measure(true, recipe.Make, null, naive ? Synth.Drawing.Naive : Synth.Drawing.BandLimited);
         var ideal = Synth.Measure(true, recipe.Make, null, Synth.Drawing.Exact);
-        int n = Spectrum.PowerOfTwoAtLeast(game.Length);
-        var g = Spectrum.Transform(game, n);
-        var r = Spectrum.Transform(ideal, n);
+        int n = FourierTransform.PowerOfTwoAtLeast(game.Length);
+        var g = FourierTransform.Transform(game, n);
+        var r = FourierTransform.Transform(ideal, n);
         // Up to where the game keeps every harmonic at full strength: above it both drawings let the top
         // harmonics fade out, each its own way, which is no alias.
         int top = (int)(Oscillator.FadeFrom * n);

@@ -1,6 +1,6 @@
 using System.IO.Compression;
 
-namespace Ridgewing.Spectrogram;
+namespace Ridgewing.SoundPicture;
 
 /// <summary>Writes an RGB picture as a PNG file (one IDAT chunk, no filtering).</summary>
 static class Png

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Ridgewing.Engine;
 
 /// <summary>A radix-2 fast Fourier transform, for measuring sound.</summary>
-public static class Spectrum
+public static class FourierTransform
 {
     /// <summary>The transform of <paramref name="samples"/>, zero-padded to <paramref name="size"/> (a power of two).</summary>
     public static Complex[] Transform(ReadOnlySpan<float> samples, int size)

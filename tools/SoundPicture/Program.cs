@@ -1,7 +1,7 @@
 using Ridgewing.Engine;
-using Ridgewing.Spectrogram;
+using Ridgewing.SoundPicture;
 
-// Usage: dotnet run --project tools/Spectrogram -- IN.wav OUT.png [--from S] [--to S]
+// Usage: dotnet run --project tools/SoundPicture -- IN.wav OUT.png [--from S] [--to S]
 if (args.Length < 2)
 {
     Console.Error.WriteLine("usage: spectrogram IN.wav OUT.png [--from SECONDS] [--to SECONDS]");

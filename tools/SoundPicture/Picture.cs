@@ -1,6 +1,6 @@
 using Ridgewing.Engine;
 
-namespace Ridgewing.Spectrogram;
+namespace Ridgewing.SoundPicture;
 
 /// <summary>An RGB picture.</summary>
 sealed record Image(int Width, int Height, byte[] Rgb);
@@ -28,7 +28,7 @@ static class Picture
             int at = (int)(x * hop);
             var frame = new float[Fft];
             for (int i = 0; i < Fft; i++) frame[i] = at + i < s.Length ? (float)(s[at + i] * window[i]) : 0f;
-            var a = Spectrum.Transform(frame, Fft);
+            var a = FourierTransform.Transform(frame, Fft);
             for (int k = 0; k < Fft / 2; k++) column[k] = a[k].Magnitude * 2 / (Fft * 0.5);
             for (int y = 0; y < Height; y++)
             {
