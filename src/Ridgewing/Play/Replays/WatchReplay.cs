@@ -33,8 +33,9 @@ public static class WatchReplay
             host.Log.Info($"Watching the replay of level {replay.Level} ({ReplayViewerHud.Clock(viewer.SecondsInAll)})");
             return viewer;
         }
-        catch (Exception e) when (e is InvalidOperationException or IOException or ArgumentException)
+        catch (Exception e)
         {
+            // Whatever stopped it, the panel stays as it was: one line, and the watch is given up.
             host.Log.Warning($"The replay of level {replay.Level} cannot be watched: {e.Message}");
             guest?.Quit();
             return null;
