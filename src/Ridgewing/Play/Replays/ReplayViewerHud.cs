@@ -13,6 +13,7 @@ namespace Ridgewing.Play.Replays;
 public sealed class ReplayViewerHud
 {
     public GameObject Root { get; private init; } = null!;
+    public GameObject Bar { get; private init; } = null!;
     public Text Banner { get; private init; } = null!;
     public Text TimeAlong { get; private init; } = null!;
     public Text SpeedText { get; private init; } = null!;
@@ -33,7 +34,7 @@ public sealed class ReplayViewerHud
         var banner = Label(c, "replaylabel", "REPLAY", 30, new Vector2(0.5f, 1), new Vector2(0, -112), new Vector2(300, 40), color: Accent);
 
         // Bottom left, where the flight's hidden buttons were: clear of the throttle and engine bars on the right in 4:3 too.
-        var bar = Panel(c, "replaybar", new Vector2(900, 122), active: true, anchor: new Vector2(0, 0), position: new Vector2(16, 76));
+        var bar = Panel(c, "replaybar", new Vector2(BarWidth, 122), active: true, anchor: new Vector2(0, 0), position: new Vector2(16, 76));
         var b = bar.Transform;
         // Labels hang from the bar's top edge, the buttons stand on its bottom edge.
         var time = Label(b, "timealong", "", 24, new Vector2(0, 1), new Vector2(24, -12), new Vector2(260, 32), TextAlign.Left, pivot: new Vector2(0, 1));
@@ -62,13 +63,14 @@ public sealed class ReplayViewerHud
         canvas.AddComponent(new FocusScope { hold = true });
         return new ReplayViewerHud
         {
-            Root = canvas, Banner = banner, TimeAlong = time, SpeedText = speed, Pause = pause, SpeedButtons = speeds, ViewButton = view, LeaveButton = leave,
+            Root = canvas, Bar = bar, Banner = banner, TimeAlong = time, SpeedText = speed, Pause = pause, SpeedButtons = speeds, ViewButton = view, LeaveButton = leave,
         };
     }
 
     /// <summary>Brings the texts up to the viewer's state; the key names follow the device used last.</summary>
     public void Refresh(ReplayViewer viewer)
     {
+        Fit(viewer.Runtime.Screen);
         bool pad = viewer.Runtime.Input.LastDevice == InputDevice.Gamepad;
         Set(Banner, viewer.Ended ? "REPLAY - END" : viewer.Paused ? "REPLAY - PAUSED" : "REPLAY");
         Set(TimeAlong, Clock(viewer.SecondsAlong) + " / " + Clock(viewer.SecondsInAll));
@@ -85,6 +87,23 @@ public sealed class ReplayViewerHud
         Caption(ViewButton, "VIEW: " + viewer.View.ToString().ToUpperInvariant() + (pad ? " [Y]" : " [C]"));
         Caption(LeaveButton, "LEAVE" + (pad ? " [B]" : " [ESC]"));
     }
+
+    /// <summary>
+    /// A narrow (portrait) screen: the bar shrinks to the width, and the banner goes under the checkpoint count,
+    /// which moves down there.
+    /// </summary>
+    void Fit(Screen screen)
+    {
+        float units = screen.Width / Root.GetComponent<CanvasScaler>()!.ScaleFactor(screen.Width, screen.Height);
+        float fit = Math.Clamp((units - 32f) / BarWidth, 0.3f, 1f);
+        var scale = new System.Numerics.Vector3(fit, fit, 1f);
+        if (Bar.Transform.LocalScale != scale) Bar.Transform.LocalScale = scale;
+        var banner = Banner.GameObject.GetComponent<UIRect>()!;
+        var place = screen.Aspect < 1.2f ? new Vector2(0, -250) : new Vector2(0, -112);
+        if (banner.AnchoredPosition != place) banner.AnchoredPosition = place;
+    }
+
+    const float BarWidth = 900f;
 
     public static string SpeedName(float speed) => speed == 0.5f ? "0.5x" : ((int)speed) + "x";
 
