@@ -13,7 +13,7 @@ namespace Ridgewing.Play.Replays;
 public sealed class ReplayFile
 {
     /// <summary>The format version this game writes; a file of a higher version is refused.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
     const uint Magic = 0x50525752; // "RWRP"
     /// <summary>No flight of this game comes near this; a bigger file is no replay.</summary>
     public const int MaxFileBytes = 32 * 1024 * 1024;
@@ -22,6 +22,8 @@ public sealed class ReplayFile
     public int Plane { get; init; }
     public int Sky { get; init; }
     public int Seed { get; init; }
+    /// <summary>A practice flight (from version 2; older files are flights that counted).</summary>
+    public bool Practice { get; init; }
     /// <summary>The hazard roll as the level start drew it ("fog rain kong ufo=12 meteor=3"); checked on playback.</summary>
     public string HazardRoll { get; set; } = "";
     public ClockState Clock { get; init; }
@@ -45,6 +47,7 @@ public sealed class ReplayFile
             w.Write(Magic);
             w.Write(Version);
             w.Write(Level); w.Write(Plane); w.Write(Sky); w.Write(Seed);
+            w.Write(Practice);
             w.Write(HazardRoll);
             w.Write(Clock.FrameTime); w.Write(Clock.FixedTime); w.Write(Clock.Accumulator); w.Write(Clock.SmoothDeltaTime); w.Write(TimeScale);
             w.Write(Frames.Count);
@@ -87,6 +90,7 @@ public sealed class ReplayFile
                 Plane = r.ReadInt32(),
                 Sky = r.ReadInt32(),
                 Seed = r.ReadInt32(),
+                Practice = version >= 2 && r.ReadBoolean(),
                 HazardRoll = r.ReadString(),
                 Clock = new ClockState(r.ReadDouble(), r.ReadDouble(), r.ReadDouble(), r.ReadSingle()),
                 TimeScale = r.ReadSingle(),

@@ -60,10 +60,11 @@ public static class LevelScene
             store.levelselected = playback.Level;
             store.selectcar = playback.Plane;
             store.selectSKY = playback.Sky;
+            store.practiceselected = playback.Practice;
             ReplayPlayer.Prepare(rt, playback);
             recording = playback;
         }
-        else recording = FlightRecorder.Begin(rt, store.levelselected, store.selectcar, store.selectSKY);
+        else recording = FlightRecorder.Begin(rt, store.levelselected, store.selectcar, store.selectSKY, store.practiceselected);
         var world = LevelWorld.Build(rt, PlaneCatalogue.Get(store.selectcar));
         SkyCatalogue.Apply(rt, SkyCatalogue.Get(store.selectSKY));
         var sounds = LevelSounds.Shared;
@@ -71,6 +72,7 @@ public static class LevelScene
         var managerObj = new GameObject("gamemanager");
         managerObj.AddComponent<levelbaseobjects>();
         var gm = managerObj.AddComponent<Gamemanagermain>();
+        if (store.practiceselected) gm.BeginPractice();
         gm.planeone = world.Plane;
         gm.camraone = world.CameraRig;
         gm.mobilecanvas = world.MobileCanvas;
@@ -78,6 +80,7 @@ public static class LevelScene
         var hud = LevelHud.Build(gm, sounds);
         var boost = BoostMenuBuilder.Build(gm, world.Plane, world.FlipButton, hud, sounds);
         LevelPanels.Build(gm);
+        if (gm.practice) PracticeHud.Build(gm);
         var keys = managerObj.AddComponent(new LevelKeys { gm = gm, ReadKeys = world.Desktop == null });
         if (world.Desktop is { } desktop)
         {
