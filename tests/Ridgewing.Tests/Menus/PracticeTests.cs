@@ -46,7 +46,7 @@ public class PracticeTests
     }
 
     /// <summary>A recorded best flight whose ghost climbs away from the runway's start.</summary>
-    static ReplayFile BestFlightOfLevelThree()
+    internal static ReplayFile BestFlightOfLevelThree()
     {
         var best = new ReplayFile { Level = 3, ResultLine = "flight result: level 3 won, 5 s left, 15 coins" };
         for (int i = 0; i <= 100; i++)
@@ -292,9 +292,7 @@ public class PracticeFlightTests
     public void A_practice_flight_has_the_ghost_is_kept_as_the_practice_replay_and_plays_back_to_the_same_end()
     {
         using var f = new Ridgewing.Tests.Play.LevelFixture(3, coins: 5_000, unlocked: 3, load: false);
-        var best = new ReplayFile { Level = 3, ResultLine = "flight result: level 3 won, 5 s left, 15 coins" };
-        for (int i = 0; i <= 50; i++) best.Track.Add(new GhostSample(i * 0.1f, new Vector3(0, 10 + i, i * 20), Quaternion.Identity));
-        Assert.True(ReplayStore.Save(f.Rt, ReplayStore.BestName(3), best));
+        Assert.True(ReplayStore.Save(f.Rt, ReplayStore.BestName(3), PracticeTests.BestFlightOfLevelThree()));
         f.Store.practiceselected = true;
         f.Load();
         Assert.True(f.Gm.practice);

@@ -18,6 +18,7 @@ public static class LevelScene
     public const string Name = "level1";
 
     [ThreadStatic] static int? t_directLevel;
+    [ThreadStatic] static bool t_directPractice;
     [ThreadStatic] static string? t_courseFolder;
 
     /// <summary>Where the course files are read from (null: the game's own Courses folder); for tools and tests.</summary>
@@ -28,6 +29,9 @@ public static class LevelScene
     /// test): the fresh store made then gets this level. Used once.
     /// </summary>
     public static int? DirectLevel { get => t_directLevel; set => t_directLevel = value; }
+
+    /// <summary>The level of <see cref="DirectLevel"/> is practised (from the command line's --practice).</summary>
+    public static bool DirectPractice { get => t_directPractice; set => t_directPractice = value; }
 
     /// <summary>The objects of the last build on this thread's runtime, for tools and tests.</summary>
     public sealed class Refs
