@@ -313,6 +313,18 @@ public class PracticeFlightTests
 
         var kept = ReplayFile.Load(f.Rt.Data.PathOf(ReplayStore.PracticeName(3)));
         Assert.True(kept.Practice);
+
+        // WATCH REPLAY on the practice win panel: the flight again, as practice, to the same end.
+        f.Rt.FindIncludingInactive("levelcompletepanel")!.FindChild("watchreplay")!.GetComponent<Button>()!.Click();
+        var viewer = f.Rt.Guest?.FindFirst<ReplayViewer>();
+        Assert.NotNull(viewer);
+        Assert.True(viewer!.gm.practice);
+        Assert.True(f.Host.RunUntil(() => viewer.Ended, kept.Frames.Count + 60));
+        Assert.Equal(kept.ResultLine, viewer.gm.Result?.LogLine);
+        viewer.hud.LeaveButton.Click();
+        f.Step();
+        Assert.Null(f.Rt.Guest);
+        Assert.True(f.Gm.levelcompletepanel.ActiveSelf);
         f.Store.practiceselected = false; // the playback takes practice from the file
         ReplayPlayer.Pending = kept;
         try { f.Rt.Scenes.LoadNow(LevelScene.Name); }

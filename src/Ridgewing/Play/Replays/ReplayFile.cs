@@ -13,7 +13,7 @@ namespace Ridgewing.Play.Replays;
 public sealed class ReplayFile
 {
     /// <summary>The format version this game writes; a file of a higher version is refused.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
     const uint Magic = 0x50525752; // "RWRP"
     /// <summary>No flight of this game comes near this; a bigger file is no replay.</summary>
     public const int MaxFileBytes = 32 * 1024 * 1024;
@@ -22,8 +22,6 @@ public sealed class ReplayFile
     public int Plane { get; init; }
     public int Sky { get; init; }
     public int Seed { get; init; }
-    /// <summary>A practice flight (from version 2; older files are flights that counted).</summary>
-    public bool Practice { get; init; }
     /// <summary>The hazard roll as the level start drew it ("fog rain kong ufo=12 meteor=3"); checked on playback.</summary>
     public string HazardRoll { get; set; } = "";
     public ClockState Clock { get; init; }
@@ -37,6 +35,13 @@ public sealed class ReplayFile
     public Quaternion FinalRotation { get; set; }
     /// <summary>The plane's path by time flown, for the ghost.</summary>
     public List<GhostSample> Track { get; init; } = new();
+    /// <summary>
+    /// The progress the flight started from (coins, lives, levels unlocked), which its purchases and panels
+    /// read; null in a version 1 file, which played on whatever store it found.
+    /// </summary>
+    public ReplayStart? Start { get; set; }
+    /// <summary>A practice flight (from version 3; older files are flights that counted).</summary>
+    public bool Practice { get; set; }
 
     public byte[] ToBytes()
     {
@@ -47,7 +52,6 @@ public sealed class ReplayFile
             w.Write(Magic);
             w.Write(Version);
             w.Write(Level); w.Write(Plane); w.Write(Sky); w.Write(Seed);
-            w.Write(Practice);
             w.Write(HazardRoll);
             w.Write(Clock.FrameTime); w.Write(Clock.FixedTime); w.Write(Clock.Accumulator); w.Write(Clock.SmoothDeltaTime); w.Write(TimeScale);
             w.Write(Frames.Count);
@@ -69,6 +73,11 @@ public sealed class ReplayFile
                 w.Write(g.Position.X); w.Write(g.Position.Y); w.Write(g.Position.Z);
                 w.Write(g.Rotation.X); w.Write(g.Rotation.Y); w.Write(g.Rotation.Z); w.Write(g.Rotation.W);
             }
+            // Version 2 on: what the flight started from.
+            w.Write(Start != null);
+            if (Start is { } start) { w.Write(start.Coins); w.Write(start.Lives); w.Write(start.Unlocked); }
+            // Version 3 on: practice or a flight that counted.
+            w.Write(Practice);
         }
         return memory.ToArray();
     }
@@ -90,7 +99,6 @@ public sealed class ReplayFile
                 Plane = r.ReadInt32(),
                 Sky = r.ReadInt32(),
                 Seed = r.ReadInt32(),
-                Practice = version >= 2 && r.ReadBoolean(),
                 HazardRoll = r.ReadString(),
                 Clock = new ClockState(r.ReadDouble(), r.ReadDouble(), r.ReadDouble(), r.ReadSingle()),
                 TimeScale = r.ReadSingle(),
@@ -112,6 +120,8 @@ public sealed class ReplayFile
             int samples = Count(r.ReadInt32(), "ghost samples");
             for (int i = 0; i < samples; i++)
                 file.Track.Add(new GhostSample(r.ReadSingle(), new Vector3(r.ReadSingle(), r.ReadSingle(), r.ReadSingle()), new Quaternion(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle())));
+            if (version >= 2 && r.ReadBoolean()) file.Start = new ReplayStart(r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
+            if (version >= 3) file.Practice = r.ReadBoolean();
             return file;
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or FormatException or ArgumentException)

@@ -24,21 +24,33 @@ public static class PracticeHud
         badge.AddComponent(new Image { Color = BadgeColor, CornerRadius = 12, Border = new Color(1, 1, 1, 0.45f), BlocksPointer = false });
         Label(badge.Transform, "text", "PRACTICE", 22, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 30));
 
-        var bottom = new Vector2(0.5f, 0);
+        // Each practice button takes the place of the one it stands in for.
         var win = gm.levelcompletepanel;
-        Hide(win, "nextlevel", "changeplane", "menu");
-        Button(win.Transform, FlyAgain, "FLY AGAIN  (FREE)", bottom, new Vector2(0, 100), new Vector2(340, 64), ButtonGreen, gm.onpracticeagain, 26);
-        Button(win.Transform, Levels, "LEVELS", bottom, new Vector2(0, 24), new Vector2(240, 54), ButtonGrey, gm.onmainmenu, 22);
+        Hide(win, "changeplane");
+        Replace(win, "nextlevel", FlyAgain, "FLY AGAIN  (FREE)", ButtonGreen, gm.onpracticeagain);
+        Replace(win, "menu", Levels, "LEVELS", ButtonGrey, gm.onmainmenu);
 
         var fail = gm.levelfailpanel;
-        Hide(fail, "restart", "menu", "failives");
-        Button(fail.Transform, FlyAgain, "FLY AGAIN  (FREE)", bottom, new Vector2(0, 110), new Vector2(340, 64), ButtonGreen, gm.onpracticeagain, 26);
-        Button(fail.Transform, Levels, "LEVELS", bottom, new Vector2(0, 30), new Vector2(240, 54), ButtonGrey, gm.onmainmenu, 22);
+        Hide(fail, "failives");
+        Replace(fail, "restart", FlyAgain, "FLY AGAIN  (FREE)", ButtonGreen, gm.onpracticeagain);
+        Replace(fail, "menu", Levels, "LEVELS", ButtonGrey, gm.onmainmenu);
 
         var pause = gm.pausepanel;
-        Hide(pause, "restart", "menu", "pauselives");
-        Button(pause.Transform, FlyAgain, "FLY AGAIN", bottom, new Vector2(-130, 120), new Vector2(240, 56), ButtonBlue, gm.onpracticeagain, 24);
-        Button(pause.Transform, Levels, "LEVELS", bottom, new Vector2(130, 120), new Vector2(240, 56), ButtonGrey, gm.onmainmenu, 24);
+        Hide(pause, "pauselives");
+        Replace(pause, "restart", FlyAgain, "FLY AGAIN", ButtonBlue, gm.onpracticeagain);
+        Replace(pause, "menu", Levels, "LEVELS", ButtonGrey, gm.onmainmenu);
+    }
+
+    static void Replace(GameObject panel, string old, string name, string caption, Color color, Action onClick)
+    {
+        if (panel.FindChild(old) is not { } button || button.GetComponent<UIRect>() is not { } place)
+        {
+            panel.Runtime.Log.Warning($"Practice: the panel \"{panel.Name}\" has no \"{old}\" to stand in for");
+            return;
+        }
+        button.SetActive(false);
+        float fontSize = button.FindChild("caption")?.GetComponent<Text>()?.FontSize ?? 22;
+        Button(panel.Transform, name, caption, place.AnchorMin, place.AnchoredPosition, place.SizeDelta, color, onClick, fontSize);
     }
 
     static void Hide(GameObject panel, params string[] names)

@@ -33,6 +33,7 @@ public static class LevelSelectionScene
         MenuUi.Arrows(c, -70, 560, levels.buttonleft, levels.buttonright);
 
         var select = MenuUi.Button(c, "selectBtn", "FLY!", MenuUi.Bottom, new Vector2(0, 40), new Vector2(320, 92), MenuUi.Go, levels.buttonclick, 46).GameObject;
+        select.AddComponent<FocusFirst>();
         // Beside it: the same level for nothing (no life, prize, unlock or record).
         var practice = MenuUi.Button(c, "practiceBtn", "PRACTICE", MenuUi.Bottom, new Vector2(300, 50), new Vector2(220, 72), MenuUi.Practice, levels.buttonpractice, 30).GameObject;
         MenuUi.Label(practice.Transform, "practicenote", "free, no prize", 20, MenuUi.Top, new Vector2(0, 24), new Vector2(220, 26), new Color(0.85f, 0.95f, 1f));
