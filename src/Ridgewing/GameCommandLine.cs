@@ -29,7 +29,7 @@ public static class GameCommandLine
         // The measuring commands of the game's own development: runnable by name, hidden from the player.
         foreach (var hidden in new[]
         {
-            Tools.RenderBenchCommand.Command(), Tools.HazardShotsCommand.Command(), Tools.CpuLoad.Command(), Tools.MotionBenchCommand.Command(), Tools.FlightFeelCommand.Command(),
+            Tools.RenderBenchCommand.Command(), Tools.HazardShotsCommand.Command(), Tools.ReplayShotsCommand.Command(), Tools.CpuLoad.Command(), Tools.MotionBenchCommand.Command(), Tools.FlightFeelCommand.Command(),
             Tools.Audio.AudioRenderCommand.Command(), Tools.Audio.MeasureClipsCommand.Command(), Play.Replays.ReplayCommand.Command(),
         })
         {

@@ -21,13 +21,13 @@ public sealed class FlightRecorder : Behaviour
     public string? SavedAs { get; private set; }
 
     /// <summary>Starts recording at the level build, before anything of the flight is drawn at random.</summary>
-    public static ReplayFile Begin(Runtime rt, int level, int plane, int sky)
+    public static ReplayFile Begin(Runtime rt, int level, int plane, int sky, ReplayStart start)
     {
         rt.Random.Tape = new List<int>();
         return new ReplayFile
         {
             Level = level, Plane = plane, Sky = sky, Seed = rt.Seed ?? 0, Clock = rt.Time.Capture(), TimeScale = rt.Time.TimeScale,
-            Draws = rt.Random.Tape,
+            Draws = rt.Random.Tape, Start = start,
         };
     }
 

@@ -32,8 +32,9 @@ public static class LevelPanels
         gm.finaltotalcoins = Label(w, "finaltotalcoins", "", 32, new Vector2(0.5f, 1), new Vector2(0, -248), new Vector2(520, 44), color: Accent);
         gm.recordtext = Label(w, "recordtext", "", 24, new Vector2(0.5f, 1), new Vector2(0, -296), new Vector2(540, 32), color: Accent);
         Button(w, "nextlevel", "NEXT LEVEL", new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(300, 64), ButtonGreen, gm.onnextlevel, 28);
-        Button(w, "changeplane", "CHANGE PLANE", new Vector2(0.5f, 0), new Vector2(-130, 24), new Vector2(240, 54), ButtonBlue, gm.changecar, 22);
-        Button(w, "menu", "MENU", new Vector2(0.5f, 0), new Vector2(130, 24), new Vector2(240, 54), ButtonGrey, gm.onmainmenu, 22);
+        Button(w, "changeplane", "CHANGE PLANE", new Vector2(0.5f, 0), new Vector2(-180, 24), new Vector2(170, 54), ButtonBlue, gm.changecar, 20);
+        Button(w, "watchreplay", "WATCH REPLAY", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(170, 54), ButtonBlue, gm.onwatchreplay, 20);
+        Button(w, "menu", "MENU", new Vector2(0.5f, 0), new Vector2(180, 24), new Vector2(170, 54), ButtonGrey, gm.onmainmenu, 20);
 
         // Fail.
         var fail = Panel(c, "levelfailpanel", size);
@@ -43,7 +44,8 @@ public static class LevelPanels
         Lives(f, "failives", new Vector2(0, -176), out var failLives);
         gm.lifestextfail = failLives;
         Button(f, "restart", "RESTART  (-1 LIFE)", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(340, 64), ButtonGreen, gm.onrestartlvlfail, 26);
-        Button(f, "menu", "MENU", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(240, 54), ButtonGrey, gm.onmainmenu, 22);
+        Button(f, "watchreplay", "WATCH REPLAY", new Vector2(0.5f, 0), new Vector2(-130, 30), new Vector2(240, 54), ButtonBlue, gm.onwatchreplay, 22);
+        Button(f, "menu", "MENU", new Vector2(0.5f, 0), new Vector2(130, 30), new Vector2(240, 54), ButtonGrey, gm.onmainmenu, 22);
 
         // Pause.
         var pause = Panel(c, "pausepanel", size);
@@ -62,14 +64,14 @@ public static class LevelPanels
         var q = quit.Transform;
         Label(q, "title", "LEAVE THIS FLIGHT?", 32, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(460, 50));
         Button(q, "yes", "YES", new Vector2(0.5f, 0), new Vector2(-110, 50), new Vector2(180, 60), ButtonRed, () => { gm.onyes(); gm.onmainmenu(); }, 26);
-        Button(q, "no", "NO", new Vector2(0.5f, 0), new Vector2(110, 50), new Vector2(180, 60), ButtonGreen, gm.onno, 26);
+        var stay = Button(q, "no", "NO", new Vector2(0.5f, 0), new Vector2(110, 50), new Vector2(180, 60), ButtonGreen, gm.onno, 26);
         Button(p, "quit", "QUIT", new Vector2(0.5f, 0), new Vector2(-110, 44), new Vector2(200, 50), ButtonRed, () => { pause.SetActive(false); quit.SetActive(true); }, 22);
         Button(p, "settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(110, 44), new Vector2(200, 50), ButtonBlue, () => SettingsScreen.Open(gm.Runtime), 22);
 
         // Keyboard and gamepad: each panel takes the keys while it is up. The pause key itself resumes.
         foreach (var panel in new[] { win, fail, pause })
             panel.AddComponent<FocusScope>();
-        quit.AddComponent(new FocusScope { cancel = gm.onno });
+        quit.AddComponent(new FocusScope { cancel = gm.onno, first = stay }); // Enter twice must not end the flight
 
         // Plane-change prompts: 1 after a win, 2 from the pause panel's restart, 3 after a paid restart.
         gm.changecarobj = Prompt(c, "changecarobj", "CHANGE YOUR PLANE\nFOR THE NEXT LEVEL?", out gm.changecarcoins, gm.changecarYES, gm.changecarNO);

@@ -60,10 +60,11 @@ public static class LevelScene
             store.levelselected = playback.Level;
             store.selectcar = playback.Plane;
             store.selectSKY = playback.Sky;
+            if (playback.Start is { } start) (store.coinsnumber, store.lifes, store.levelsunlock) = (start.Coins, start.Lives, start.Unlocked);
             ReplayPlayer.Prepare(rt, playback);
             recording = playback;
         }
-        else recording = FlightRecorder.Begin(rt, store.levelselected, store.selectcar, store.selectSKY);
+        else recording = FlightRecorder.Begin(rt, store.levelselected, store.selectcar, store.selectSKY, new ReplayStart(store.coinsnumber, store.lifes, store.levelsunlock));
         var world = LevelWorld.Build(rt, PlaneCatalogue.Get(store.selectcar));
         SkyCatalogue.Apply(rt, SkyCatalogue.Get(store.selectSKY));
         var sounds = LevelSounds.Shared;
@@ -127,10 +128,9 @@ public static class LevelScene
         if (playback != null)
         {
             if (world.Desktop != null) world.Desktop.Enabled = false; // the keys do not fly a replay
-            // Under the checkpoint count, so that a replay is never taken for a flight of one's own.
-            var banner = Ridgewing.Scenes.Hud.UiKit.Canvas("replaycanvas", 4);
-            Ridgewing.Scenes.Hud.UiKit.Label(banner.Transform, "replaylabel", "REPLAY", 30, new System.Numerics.Vector2(0.5f, 1), new System.Numerics.Vector2(0, -112), new System.Numerics.Vector2(300, 40), color: Ridgewing.Scenes.Hud.UiKit.Accent);
-            replayObj.AddComponent(new ReplayPlayer { gm = gm, plane = world.Controller, planeBody = world.Plane.Transform, replay = playback }).Arm();
+            var player = replayObj.AddComponent(new ReplayPlayer { gm = gm, plane = world.Controller, planeBody = world.Plane.Transform, replay = playback });
+            player.Arm();
+            ReplayViewerBuilder.Build(gm, player, world);
         }
         else
         {
