@@ -13,7 +13,7 @@ namespace Ridgewing.Play.Replays;
 public sealed class ReplayFile
 {
     /// <summary>The format version this game writes; a file of a higher version is refused.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
     const uint Magic = 0x50525752; // "RWRP"
     /// <summary>No flight of this game comes near this; a bigger file is no replay.</summary>
     public const int MaxFileBytes = 32 * 1024 * 1024;
@@ -40,6 +40,8 @@ public sealed class ReplayFile
     /// read; null in a version 1 file, which played on whatever store it found.
     /// </summary>
     public ReplayStart? Start { get; set; }
+    /// <summary>A practice flight (from version 3; older files are flights that counted).</summary>
+    public bool Practice { get; set; }
 
     public byte[] ToBytes()
     {
@@ -74,6 +76,8 @@ public sealed class ReplayFile
             // Version 2 on: what the flight started from.
             w.Write(Start != null);
             if (Start is { } start) { w.Write(start.Coins); w.Write(start.Lives); w.Write(start.Unlocked); }
+            // Version 3 on: practice or a flight that counted.
+            w.Write(Practice);
         }
         return memory.ToArray();
     }
@@ -117,6 +121,7 @@ public sealed class ReplayFile
             for (int i = 0; i < samples; i++)
                 file.Track.Add(new GhostSample(r.ReadSingle(), new Vector3(r.ReadSingle(), r.ReadSingle(), r.ReadSingle()), new Quaternion(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle())));
             if (version >= 2 && r.ReadBoolean()) file.Start = new ReplayStart(r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
+            if (version >= 3) file.Practice = r.ReadBoolean();
             return file;
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or FormatException or ArgumentException)
