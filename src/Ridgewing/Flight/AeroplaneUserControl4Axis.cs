@@ -14,6 +14,11 @@ public sealed class AeroplaneUserControl4Axis : Behaviour
     public float m_Throttle;
     public bool m_AirBrakes;
     public float m_Yaw;
+    /// <summary>
+    /// Pitch input per radian of climb or sink while banked with no climb or dive asked (0: none): a turn then
+    /// holds its height whatever the speed, instead of sinking or ballooning.
+    /// </summary>
+    public float turnHeightHold;
 
     public override void OnCreated() => m_Aeroplane = GetComponent<AeroplaneController>()!;
 
@@ -40,6 +45,15 @@ public sealed class AeroplaneUserControl4Axis : Behaviour
             intendedPitchAngle -= bank * bank * m_Aeroplane.m_AutoTurnPitch;
         }
         roll = Mathx.Clamp(intendedRollAngle - m_Aeroplane.RollAngle, -1f, 1f);
-        pitch = Mathx.Clamp(intendedPitchAngle - m_Aeroplane.PitchAngle, -1f, 1f);
+        float pitchWanted = intendedPitchAngle - m_Aeroplane.PitchAngle;
+        if (pitch == 0f && turnHeightHold > 0f && !m_Aeroplane.buttonUp && !m_Aeroplane.buttonDown)
+        {
+            var velocity = m_Aeroplane.m_Rigidbody.Velocity;
+            float speed = velocity.Length();
+            // The more the bank, the more the turn keeps the way the plane goes level; wings level, the nose is levelled as before.
+            float banked = Mathx.Clamp01(MathF.Abs(MathF.Sin(m_Aeroplane.RollAngle)) / MathF.Sin(15f * Mathx.Deg2Rad));
+            if (speed > 1f) pitchWanted += banked * turnHeightHold * MathF.Asin(Mathx.Clamp(velocity.Y / speed, -1f, 1f));
+        }
+        pitch = Mathx.Clamp(pitchWanted, -1f, 1f);
     }
 }

@@ -52,7 +52,7 @@ public sealed class FocusScope : Behaviour
         bool keysInUse = input.LastDevice != InputDevice.Pointer;
         // Until keys are used the focus waits on the first button, so it is there when they are.
         if (_focus != null && (!keysInUse || !buttons.Any(b => b.Button == _focus))) SetFocus(null);
-        _focus ??= first != null && buttons.Any(b => b.Button == first) ? first : buttons.OrderBy(b => MathF.Round(b.Rect.Y / 8f)).ThenBy(b => b.Rect.X).Select(b => b.Button).FirstOrDefault();
+        _focus ??= Starting(buttons);
         // The first key after the pointer only shows where the focus is.
         bool justShown = keysInUse && !_shown;
         _shown = keysInUse;
@@ -135,6 +135,15 @@ public sealed class FocusScope : Behaviour
             if (score < bestScore) { bestScore = score; best = button; }
         }
         if (best != null) SetFocus(best);
+    }
+
+    /// <summary>Where the focus starts: <see cref="first"/>, else a button marked <see cref="FocusFirst"/> (the
+    /// screen's main action, so that Enter after Enter goes on rather than back), else the top-left button.</summary>
+    Button? Starting(List<(Button Button, ScreenRect Rect)> buttons)
+    {
+        if (first != null && buttons.Any(b => b.Button == first)) return first;
+        var marked = buttons.FirstOrDefault(b => b.Button.GameObject.GetComponent<FocusFirst>() != null).Button;
+        return marked ?? buttons.OrderBy(b => MathF.Round(b.Rect.Y / 8f)).ThenBy(b => b.Rect.X).Select(b => b.Button).FirstOrDefault();
     }
 
     /// <summary>This scope's buttons that a click at their middle reaches, in drawing order.</summary>

@@ -28,11 +28,33 @@ public static class FlightFeel
 
     public static FlightFeelFigures Measure()
     {
-        using var session = new LevelSession(seed: 1);
+        var flight = IntoCruise();
+        var turn = Turn(flight, pitchKey: null);
+        return new FlightFeelFigures(flight.TakeoffSeconds, flight.TakeoffRun, flight.Cruise, turn.Bank, turn.Turned, turn.HeightChange, turn.HeightSpread, turn.SpeedLoss);
+    }
+
+    /// <summary>
+    /// The height a full turn of 10 s gains (negative: loses) with <paramref name="pitchKey"/> (the climb or
+    /// dive key, or none) held beside the turn key, from the same cruise as <see cref="Measure"/>.
+    /// </summary>
+    public static float TurnHeightChange(Key? pitchKey) => Turn(IntoCruise(), pitchKey).HeightChange;
+
+    sealed record Cruising(LevelSession Session, AeroplaneController Plane, float TakeoffSeconds, float TakeoffRun, float Cruise);
+
+    readonly record struct TurnFigures(float Bank, float Turned, float HeightChange, float HeightSpread, float SpeedLoss);
+
+    static Cruising IntoCruise()
+    {
+        var session = new LevelSession(seed: 1);
+        try { return IntoCruise(session); }
+        catch { session.Dispose(); throw; }
+    }
+
+    static Cruising IntoCruise(LevelSession session)
+    {
         var rt = session.Rt;
         var refs = session.LoadLevel(2);
         var host = session.Host;
-        var gm = refs.Manager;
         // Into the flight as a player gets there: the boost menu's play button, nothing bought.
         if (!host.RunUntil(() => refs.Boost.Menu.buttonplay.ActiveSelf, 600)) throw new InvalidOperationException("The boost menu did not open");
         refs.Boost.Menu.buttonplay.GetComponent<Button>()!.Click();
@@ -51,12 +73,21 @@ public static class FlightFeel
         host.RunSeconds(2f);
         t.Position += new Vector3(0f, 1200f, 0f);
         host.RunSeconds(6f);
-        float cruise = plane.m_Rigidbody.Velocity.Length();
+        return new Cruising(session, plane, takeoffSeconds, run, plane.m_Rigidbody.Velocity.Length());
+    }
 
-        float y0 = t.Position.Y, speed0 = cruise;
+    static TurnFigures Turn(Cruising flight, Key? pitchKey)
+    {
+        using var session = flight.Session;
+        var rt = session.Rt;
+        var host = session.Host;
+        var plane = flight.Plane;
+        var t = plane.Transform;
+        float y0 = t.Position.Y, speed0 = plane.m_Rigidbody.Velocity.Length();
         float heading = Heading(t), turned = 0f, low = y0, high = y0, bank = 0f;
         int bankSamples = 0;
         rt.Input.SetKey(Key.Right, true);
+        if (pitchKey is { } held) rt.Input.SetKey(held, true);
         int frames = (int)MathF.Round(TurnSeconds * 60f);
         for (int i = 0; i < frames; i++)
         {
@@ -69,9 +100,9 @@ public static class FlightFeel
             if (i >= 120) { bank += MathF.Abs(plane.RollAngle) * Mathx.Rad2Deg; bankSamples++; }
         }
         rt.Input.SetKey(Key.Right, false);
+        if (pitchKey is { } released) rt.Input.SetKey(released, false);
         float speedLoss = speed0 - plane.m_Rigidbody.Velocity.Length();
-        return new FlightFeelFigures(takeoffSeconds, run, cruise, bank / bankSamples, MathF.Abs(turned), t.Position.Y - y0,
-            MathF.Max(high - y0, y0 - low), speedLoss);
+        return new TurnFigures(bank / bankSamples, MathF.Abs(turned), t.Position.Y - y0, MathF.Max(high - y0, y0 - low), speedLoss);
     }
 
     static float Heading(Transform t)

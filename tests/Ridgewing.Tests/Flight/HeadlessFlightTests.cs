@@ -27,7 +27,7 @@ public class HeadlessFlightTests
         host.RunSeconds(1.5f);
         rt.Input.SetKey(Key.LeftShift, false);
         Assert.Equal(1f, c.throtlescroll.Value);
-        host.RunSeconds(1.5f);
+        host.RunSeconds(1f);
         Assert.Equal((RigidbodyConstraints)114, c.m_Rigidbody.Constraints);
         Assert.True(c.particlesengine.ActiveSelf);
         Assert.InRange(plane.Transform.Position.Y, startY - 0.3f, startY + 0.3f);

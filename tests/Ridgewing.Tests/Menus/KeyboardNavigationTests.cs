@@ -66,6 +66,26 @@ public class KeyboardNavigationTests
     }
 
     [Fact]
+    public void Enter_alone_goes_on_through_every_screen_to_a_flight_and_never_back()
+    {
+        // A player who has flown before and only presses Enter: PLAY, the plane's and the sky's SELECT, the map's
+        // FLY HERE and the level's FLY! each take the focus first, so the next Enter goes on rather than to BACK.
+        using var g = new MenuGame().WithStore(s => s.lifes = 3);
+        g.Prefs.SetInt("getplane", 0);
+        g.Open("Mainmenu");
+        g.Seconds(1.2f);
+        g.Press(Key.Enter);    // the first key only shows where the focus is; from then on each screen shows it at once
+        g.Step();
+        foreach (var (button, next) in new[] { ("play", "LevelsMenu"), ("select", "ModeMenu"), ("select", "LevelsMenu2"), ("selectBtn", "LevelsMenu1new"), ("selectBtn", "level1") })
+        {
+            Assert.Equal((g.Scene, button), (g.Scene, Focused(g)?.GameObject.Name));
+            g.Press(Key.Enter);
+            Assert.True(g.Host.RunUntil(() => g.Scene == next, 300), $"still in \"{g.Scene}\" after {button}");
+            g.Seconds(FocusScope.ArmSeconds + 0.1f);
+        }
+    }
+
+    [Fact]
     public void Esc_in_the_main_menu_asks_before_quitting_and_Esc_again_stays()
     {
         using var g = new MenuGame().WithStore(s => s.lifes = 3);

@@ -106,6 +106,29 @@ public class EndOfLevelTests
     }
 
     [Fact]
+    public void The_leave_prompt_starts_on_NO_so_a_second_Enter_flies_on()
+    {
+        using var f = new LevelFixture(3);
+        f.ClosingBoostMenu();
+        int lives = f.Store.lifes;
+        f.Rt.Input.SetKey(Key.Escape, true);
+        f.Step();
+        f.Rt.Input.SetKey(Key.Escape, false);
+        f.Gm.pausepanel.FindChild("quit")!.GetComponent<Button>()!.Click();
+        Assert.True(f.Gm.quitpanel.ActiveSelf);
+        f.Step((int)((Ridgewing.Menus.FocusScope.ArmSeconds + 0.1f) * 60)); // the game is paused: real time runs on
+        Assert.Equal("no", f.Rt.FindAll<Button>().SingleOrDefault(b => b.HasFocus)?.GameObject.Name);
+        f.Rt.Input.SetKey(Key.Enter, true);
+        f.Step();
+        f.Rt.Input.SetKey(Key.Enter, false);
+        f.Step();
+        Assert.False(f.Gm.quitpanel.ActiveSelf);
+        Assert.Equal(1f, f.Rt.Time.TimeScale);
+        Assert.Equal(lives, f.Store.lifes);
+        Assert.Equal(Ridgewing.Scenes.Level.LevelScene.Name, f.Rt.Scenes.ActiveName);
+    }
+
+    [Fact]
     public void Gas_charge_takes_50_from_the_hud_count_but_not_below_zero()
     {
         using var f = new LevelFixture(3, coins: 30);

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using Ridgewing.Engine;
 using Ridgewing.Progress;
+using Ridgewing.Scenes.Catalogue;
 using Ridgewing.Scenes.Courses;
 using Ridgewing.Scenes.Level;
 
@@ -56,8 +57,15 @@ public static class CourseValidation
         var allHazards = new Option<bool>("--all-hazards") { Description = "Force every hazard the level can have (fog, rain, tornado, the monsters, the UFO and the meteors, which are brought to mid-flight by cutting the clock to 59 s halfway)" };
         var pilot = new Option<string>("--pilot") { Description = "Who flies: autopilot (knows the course), guide (sees only the screen: the guide marker, its distance, speed, altitude and the view) or both, side by side", DefaultValueFactory = _ => AutopilotName };
         pilot.AcceptOnlyFromAmong(AutopilotName, GuideName, "both");
+        var plane = new Option<string>("--plane") { Description = "Plane of the shop's catalogue to fly: its number from 0 (the first, the default) or all, one after the other", DefaultValueFactory = _ => "0" };
+        plane.Validators.Add(r =>
+        {
+            string v = r.GetValueOrDefault<string>() ?? "0";
+            if (v != "all" && !(int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n < PlaneCatalogue.All.Count))
+                r.AddError($"--plane: \"{v}\" is not a plane number from 0 to {PlaneCatalogue.All.Count - 1} or all");
+        });
         var trace = new Option<bool>("--trace") { Description = "Print the pilot's steering once a second of flight (for one level at a time)" };
-        var cmd = new Command("validate-courses", "Fly every course headless with the autopilot and report; exits non-zero if any level is not won") { levels, seed, noBoosts, allHazards, pilot, trace };
+        var cmd = new Command("validate-courses", "Fly every course headless with the autopilot and report; exits non-zero if any level is not won") { levels, seed, noBoosts, allHazards, pilot, plane, trace };
         cmd.SetAction(parse =>
         {
             int[] chosen;
@@ -65,6 +73,8 @@ public static class CourseValidation
             catch (FormatException e) { Console.Error.WriteLine(e.Message); return 2; }
             if (chosen.Any(x => x < 1)) { Console.Error.WriteLine("--levels must be 1 or more"); return 2; }
             string who = parse.GetValue(pilot) ?? AutopilotName;
+            string planeChoice = parse.GetValue(plane) ?? "0";
+            int[] planes = planeChoice == "all" ? Enumerable.Range(0, PlaneCatalogue.All.Count).ToArray() : new[] { int.Parse(planeChoice, CultureInfo.InvariantCulture) };
             DataRoot = parse.GetValue<string?>(GlobalOptions.DataDirName);
             if (DataRoot != null)
             {
@@ -82,13 +92,21 @@ public static class CourseValidation
                     var run = Fly(level, parse.GetValue(seed), (rt, p) =>
                     {
                         if (rt.Time.FrameCount % 60 == 0) Console.WriteLine($"{rt.Time.Now,6:0.0} {p.State,-9} rings {p.RingsPassed}/{p.RingsTotal} {p.Steering}");
-                    }, !parse.GetValue(noBoosts), parse.GetValue(allHazards), who == GuideName);
+                    }, !parse.GetValue(noBoosts), parse.GetValue(allHazards), who == GuideName, planes[0]);
                     WriteTable(new[] { run }, Console.Out);
                 }
                 return 0;
             }
-            if (who == "both") return RunBoth(chosen, parse.GetValue(seed), Console.Out, !parse.GetValue(noBoosts), parse.GetValue(allHazards));
-            return Run(chosen, parse.GetValue(seed), Console.Out, !parse.GetValue(noBoosts), parse.GetValue(allHazards), who == GuideName);
+            int code = 0;
+            foreach (int p in planes)
+            {
+                if (planes.Length > 1 || p != 0) Console.WriteLine($"plane {p} ({PlaneCatalogue.Get(p).Name})");
+                int one = who == "both"
+                    ? RunBoth(chosen, parse.GetValue(seed), Console.Out, !parse.GetValue(noBoosts), parse.GetValue(allHazards), p)
+                    : Run(chosen, parse.GetValue(seed), Console.Out, !parse.GetValue(noBoosts), parse.GetValue(allHazards), who == GuideName, p);
+                code = Math.Max(code, one);
+            }
+            return code;
         });
         return cmd;
     }
@@ -108,9 +126,9 @@ public static class CourseValidation
         return list.ToArray();
     }
 
-    public static int Run(IReadOnlyList<int> levels, int seed, TextWriter output, bool buyProtections = true, bool allHazards = false, bool guideOnly = false)
+    public static int Run(IReadOnlyList<int> levels, int seed, TextWriter output, bool buyProtections = true, bool allHazards = false, bool guideOnly = false, int plane = 0)
     {
-        var runs = FlyAll(levels, seed, buyProtections, allHazards, guideOnly);
+        var runs = FlyAll(levels, seed, buyProtections, allHazards, guideOnly, plane);
         if (allHazards) output.WriteLine($"every hazard forced on, {(buyProtections ? "with" : "without")} the weather protection and the disco");
         WriteTable(runs, output);
         int lost = runs.Count(r => !r.Won);
@@ -119,10 +137,10 @@ public static class CourseValidation
     }
 
     /// <summary>Both pilots fly every level: both tables, then their seconds left side by side.</summary>
-    public static int RunBoth(IReadOnlyList<int> levels, int seed, TextWriter output, bool buyProtections = true, bool allHazards = false)
+    public static int RunBoth(IReadOnlyList<int> levels, int seed, TextWriter output, bool buyProtections = true, bool allHazards = false, int plane = 0)
     {
-        var auto = FlyAll(levels, seed, buyProtections, allHazards);
-        var guide = FlyAll(levels, seed, buyProtections, allHazards, guideOnly: true);
+        var auto = FlyAll(levels, seed, buyProtections, allHazards, plane: plane);
+        var guide = FlyAll(levels, seed, buyProtections, allHazards, guideOnly: true, plane: plane);
         if (allHazards) output.WriteLine($"every hazard forced on, {(buyProtections ? "with" : "without")} the weather protection and the disco");
         WriteTable(auto, output);
         WriteTable(guide, output);
@@ -158,11 +176,11 @@ public static class CourseValidation
     }
 
     /// <summary>Flies the levels, each in its own runtime on its own thread; the runs come back in the order asked.</summary>
-    public static CourseRun[] FlyAll(IReadOnlyList<int> levels, int seed, bool buyProtections = true, bool allHazards = false, bool guideOnly = false)
+    public static CourseRun[] FlyAll(IReadOnlyList<int> levels, int seed, bool buyProtections = true, bool allHazards = false, bool guideOnly = false, int plane = 0)
     {
         var runs = new CourseRun[levels.Count];
         Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) },
-            i => runs[i] = Fly(levels[i], seed, buyProtections: buyProtections, allHazards: allHazards, guideOnly: guideOnly));
+            i => runs[i] = Fly(levels[i], seed, buyProtections: buyProtections, allHazards: allHazards, guideOnly: guideOnly, plane: plane));
         return runs;
     }
 
@@ -176,8 +194,8 @@ public static class CourseValidation
     public static (int Ufo, int Meteor) LateHazards(int level) =>
         level >= 31 ? (59, 59) : level >= 16 ? (29, 29) : level >= 11 ? (0, 19) : (0, 0);
 
-    /// <summary>Flies one level from the boost menu to the win or the fail panel.</summary>
-    public static CourseRun Fly(int level, int seed, Action<Runtime, CourseAutopilot>? eachFrame = null, bool buyProtections = true, bool allHazards = false, bool guideOnly = false)
+    /// <summary>Flies one level from the boost menu to the win or the fail panel, with the plane of the catalogue at <paramref name="plane"/>.</summary>
+    public static CourseRun Fly(int level, int seed, Action<Runtime, CourseAutopilot>? eachFrame = null, bool buyProtections = true, bool allHazards = false, bool guideOnly = false, int plane = 0)
     {
         var data = new DataFolder(Path.Combine(DataRoot ?? Path.GetTempPath(), "ridgewing-validate-" + Guid.NewGuid().ToString("N")));
         var rt = new Runtime(new RuntimeOptions { Seed = seed + level, Data = data });
@@ -191,6 +209,7 @@ public static class CourseValidation
             store.levelselected = level;
             store.coinsnumber = 1_000_000;
             store.lifes = 3;
+            store.selectcar = plane;
             store.levelsunlock = level;
             if (allHazards)
                 foreach (int roll in AllHazardRolls) rt.Random.ForcedInts.Enqueue(roll);

@@ -62,14 +62,14 @@ public static class LevelPanels
         var q = quit.Transform;
         Label(q, "title", "LEAVE THIS FLIGHT?", 32, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(460, 50));
         Button(q, "yes", "YES", new Vector2(0.5f, 0), new Vector2(-110, 50), new Vector2(180, 60), ButtonRed, () => { gm.onyes(); gm.onmainmenu(); }, 26);
-        Button(q, "no", "NO", new Vector2(0.5f, 0), new Vector2(110, 50), new Vector2(180, 60), ButtonGreen, gm.onno, 26);
+        var stay = Button(q, "no", "NO", new Vector2(0.5f, 0), new Vector2(110, 50), new Vector2(180, 60), ButtonGreen, gm.onno, 26);
         Button(p, "quit", "QUIT", new Vector2(0.5f, 0), new Vector2(-110, 44), new Vector2(200, 50), ButtonRed, () => { pause.SetActive(false); quit.SetActive(true); }, 22);
         Button(p, "settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(110, 44), new Vector2(200, 50), ButtonBlue, () => SettingsScreen.Open(gm.Runtime), 22);
 
         // Keyboard and gamepad: each panel takes the keys while it is up. The pause key itself resumes.
         foreach (var panel in new[] { win, fail, pause })
             panel.AddComponent<FocusScope>();
-        quit.AddComponent(new FocusScope { cancel = gm.onno });
+        quit.AddComponent(new FocusScope { cancel = gm.onno, first = stay }); // Enter twice must not end the flight
 
         // Plane-change prompts: 1 after a win, 2 from the pause panel's restart, 3 after a paid restart.
         gm.changecarobj = Prompt(c, "changecarobj", "CHANGE YOUR PLANE\nFOR THE NEXT LEVEL?", out gm.changecarcoins, gm.changecarYES, gm.changecarNO);

@@ -33,6 +33,7 @@ public static class LevelSelectionScene
         MenuUi.Arrows(c, -70, 560, levels.buttonleft, levels.buttonright);
 
         var select = MenuUi.Button(c, "selectBtn", "FLY!", MenuUi.Bottom, new Vector2(0, 40), new Vector2(320, 92), MenuUi.Go, levels.buttonclick, 46).GameObject;
+        select.AddComponent<FocusFirst>();
         var lockButton = MenuUi.Button(c, "LockBtn", "", MenuUi.Bottom, new Vector2(0, 40), new Vector2(420, 92), MenuUi.LockedGrey, levels.buttonlock, 30).GameObject;
         MenuUi.Icon(lockButton.Transform, "lock", "lock", new Vector2(0, 0.5f), new Vector2(22, 0), 56, Color.White, new Vector2(0, 0.5f));
         var unlock = MenuUi.Label(lockButton.Transform, "unlocktext", "", 28, new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(310, 70), Color.White, TextAlign.Left, new Vector2(0, 0.5f));

@@ -41,6 +41,7 @@ public static class MapSelectionScene
         MenuUi.Arrows(c, 90, 760, map.buttonleft, map.buttonright);
 
         var select = MenuUi.Button(c, "selectBtn", "FLY HERE", MenuUi.Bottom, new Vector2(0, 40), new Vector2(320, 88), MenuUi.Go, map.buttonclick, 40).GameObject;
+        select.AddComponent<FocusFirst>();
         var lockButton = MenuUi.Button(c, "LockBtn", "LOCKED", MenuUi.Bottom, new Vector2(0, 40), new Vector2(320, 88), MenuUi.LockedGrey, map.buttonlock, 36, "lock").GameObject;
         lockButton.SetActive(false);
 

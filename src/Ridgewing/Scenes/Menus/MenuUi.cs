@@ -142,7 +142,7 @@ public static class MenuUi
         var locked = Panel(parent, "locked", Bottom, new Vector2(0, 96), new Vector2(600, 110), PanelColor, 24f).GameObject;
         Icon(locked.Transform, "lock", "lock", new Vector2(0, 0.5f), new Vector2(22, 0), 60, Color.White, new Vector2(0, 0.5f));
         var price = Label(locked.Transform, "textcoin", "", 26, new Vector2(0, 0.5f), new Vector2(92, 0), new Vector2(300, 80), Gold, TextAlign.Left, new Vector2(0, 0.5f));
-        Button(locked.Transform, "buy", "BUY", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(170, 78), Play, buy, 36, "coin", new Vector2(1, 0.5f));
+        Button(locked.Transform, "buy", "BUY", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(170, 78), Play, buy, 36, "coin", new Vector2(1, 0.5f)).GameObject.AddComponent<FocusFirst>();
         locked.SetActive(false);
         return (locked, price);
     }

@@ -89,6 +89,7 @@ public static class PlaneShopScene
         MenuUi.Arrows(c, 10, 800, shop.LEFT, shop.RIGHT);
 
         var select = MenuUi.Button(c, "select", "SELECT", MenuUi.Bottom, new Vector2(0, 96), new Vector2(320, 96), MenuUi.Go, shop.carselectbutton, 44).GameObject;
+        select.AddComponent<FocusFirst>();
         var (locked, price) = MenuUi.LockedPanel(c, shop.buycar);
 
         MenuUi.BackButton(c, shop.backbutton);

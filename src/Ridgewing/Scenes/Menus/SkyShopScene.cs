@@ -31,6 +31,7 @@ public static class SkyShopScene
         MenuUi.Arrows(c, 30, 640, shop.LEFT, shop.RIGHT);
 
         var select = MenuUi.Button(c, "select", "SELECT", MenuUi.Bottom, new Vector2(0, 96), new Vector2(320, 96), MenuUi.Go, shop.skyselectbutton, 44).GameObject;
+        select.AddComponent<FocusFirst>();
         var (locked, price) = MenuUi.LockedPanel(c, shop.buySKY);
 
         MenuUi.BackButton(c, shop.backbutton);

@@ -6,7 +6,7 @@ namespace Ridgewing.Scenes.Plane;
 /// <summary>
 /// The scene values of the player's plane: rigid body, flight-model tunables and boost settings, chosen so
 /// that the plane lifts off within 5 s of a full-throttle run (under 200 units of runway), cruises at about
-/// 158 units per second, and turns briskly with a visible bank of nearly 30°.
+/// 160 units per second, and turns briskly with a visible bank of about 34° that holds its height and speed.
 /// </summary>
 public static class FlightTuning
 {
@@ -20,8 +20,13 @@ public static class FlightTuning
     public const float BoostFieldOfView = 72f;
 
     /// <summary>Bank angle the turn buttons ask for, degrees.</summary>
-    public const float MaxBankAngle = 28f;
+    public const float MaxBankAngle = 34f;
     public const float MaxPitchAngle = 80f;
+    /// <summary>
+    /// Pitch input per radian of climb or sink in a bank with no climb or dive asked: strong enough that a full
+    /// turn holds its height within a few units at any speed, and not so strong that the nose hunts.
+    /// </summary>
+    public const float TurnHeightHold = 15f;
 
     /// <summary>
     /// Sets the flight-model tunables of a plane controller. The torque effects are scaled by the plane's
@@ -39,15 +44,19 @@ public static class FlightTuning
         // Less yaw than the steep bank would give: yawing about a banked up axis drops the nose.
         c.m_YawEffect = 0.04f * inertia.Y;
         c.m_BankedTurnEffect = 0.13f * inertia.Y;
-        c.m_AerodynamicEffect = 0.02f;
-        // The nose-up that keeps a turn from sinking (the four-axis control adds it while no climb is asked).
+        // The way the plane goes follows its nose closely: a hard turn skids little, so it keeps its speed (with
+        // the usual 0.02 a full turn bled 45 units/s), and the plane goes where the player points it.
+        c.m_AerodynamicEffect = 0.08f;
+        // The nose-up that keeps a turn from sinking (the four-axis control adds it while no climb is asked, and
+        // holds the way level on top of it).
         c.m_AutoTurnPitch = 0.6f;
         c.m_AutoRollLevel = 0.2f;
         c.m_AutoPitchLevel = 0.2f;
         c.m_AirBrakesEffect = 3f;
         c.m_DragIncreaseFactor = 0.001f;
-        // Flaps for the take-off run only: straight cruise keeps the lift above.
-        c.m_TakeoffLift = 1.4f;
+        // Flaps for the take-off run only: straight cruise keeps the lift above. They have to outdo the close
+        // pull of the way onto the level nose to lift the plane off within 5 s.
+        c.m_TakeoffLift = 2.2f;
     }
 
     /// <summary>Moments of inertia (about x, y, z through the body's origin) of a solid box collider of a mass.</summary>

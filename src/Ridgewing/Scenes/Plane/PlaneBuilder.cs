@@ -261,7 +261,7 @@ public static class PlaneBuilder
             maxfov = FlightTuning.BoostFieldOfView + Ridgewing.Settings.PlayerSettings.Now.FieldOfView,
         });
         FlightTuning.Apply(controller, FlightTuning.BoxInertia(FlightTuning.Mass, box.Size, box.Center));
-        root.AddComponent(new AeroplaneUserControl4Axis { maxRollAngle = FlightTuning.MaxBankAngle, maxPitchAngle = FlightTuning.MaxPitchAngle });
+        root.AddComponent(new AeroplaneUserControl4Axis { maxRollAngle = FlightTuning.MaxBankAngle, maxPitchAngle = FlightTuning.MaxPitchAngle, turnHeightHold = FlightTuning.TurnHeightHold });
         foreach (var (propeller, blur) in model.Propellers)
             root.AddComponent(new AeroplanePropellerAnimator { m_PropellorModel = propeller, m_PropellorBlur = blur, m_PropellorBlurTextures = model.BlurMaterials });
         root.AddComponent(new AeroplaneControlSurfaceAnimator { m_ControlSurfaces = model.Surfaces });
