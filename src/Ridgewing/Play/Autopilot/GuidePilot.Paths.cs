@@ -19,6 +19,12 @@ public sealed partial class GuidePilot
     float _fullTurnRate = 38f;
     float _turnHeldSince = -1f;
     int _turnHeld;
+    /// <summary>Longest the pilot keeps going round the other way (seconds).</summary>
+    public float RoundaboutSeconds = 8f;
+    int _roundabout;
+    float _roundaboutUntil;
+    /// <summary>The three paths' shortfalls of the last look (left/straight/right), for the trace.</summary>
+    string _pathsTold = "";
 
     // The feel of the plane: how fast its heading swings once a turn button has been held a while.
     void FeelTurn(int turn, float now)
@@ -62,21 +68,72 @@ public sealed partial class GuidePilot
     /// <summary>
     /// The turn to hold: the one wanted, unless its path runs into ground seen; then whichever of the three
     /// paths (either turn or wings level) is clear and nearest to what was wanted, or, none being clear, the
-    /// one that comes least short.
+    /// one that comes least short. Once it goes round the other way it keeps to that turn while its path is
+    /// clear, until the ring comes round to the side it turns to (or ahead), not swinging back and forth.
     /// </summary>
-    int SafeTurn(int wanted, Vector3 p, float heading, float climbRate, float speed, float slowTo, float clearance, out float shortfall)
+    int SafeTurn(int wanted, float error, Vector3 p, float heading, float climbRate, float speed, float slowTo, float clearance, float now, out float shortfall)
     {
         Span<float> shortfalls = stackalloc float[3];
         for (int turn = -1; turn <= 1; turn++) shortfalls[turn + 1] = PathShortfall(p, heading, climbRate, turn, speed, turn == 0 ? speed : slowTo, clearance);
+        _pathsTold = $"{shortfalls[0]:0}/{shortfalls[1]:0}/{shortfalls[2]:0}";
+        if (_roundabout != 0 && (wanted == _roundabout || MathF.Abs(error) < 30f || now > _roundaboutUntil || shortfalls[_roundabout + 1] > 0f)) _roundabout = 0;
+        if (_roundabout != 0)
+        {
+            shortfall = shortfalls[_roundabout + 1];
+            return _roundabout;
+        }
+        // Each step away from the turn wanted costs as much as 15 units of coming short; flying straight on
+        // when the ring is off to the side or behind costs more, since it only takes the plane farther away.
+        float straightAway = Mathx.Clamp(MathF.Abs(error) / 36f, 1f, 3f);
         int best = wanted;
         float bestCost = float.MaxValue;
         for (int turn = -1; turn <= 1; turn++)
         {
-            float away = turn == wanted ? 0f : turn == 0 || wanted == 0 ? 1f : 2f;
+            float away = turn == wanted ? 0f : wanted == 0 ? 1f : turn == 0 ? straightAway : 2f;
             float cost = MathF.Max(0f, shortfalls[turn + 1]) + away * 15f;
             if (cost < bestCost) { bestCost = cost; best = turn; }
         }
+        if (wanted != 0 && best == -wanted)
+        {
+            _roundabout = best;
+            _roundaboutUntil = now + RoundaboutSeconds;
+        }
         shortfall = shortfalls[best + 1];
         return best;
+    }
+
+    /// <summary>How far along each way the pilot looks over the ground it has seen (units).</summary>
+    public float WayLook = 900f;
+
+    /// <summary>
+    /// The way to head, as a bearing from the nose: the ring's own when the ground seen along it (out to the
+    /// ring) can be cleared climbing as the plane does, else the nearest way round, all the way about, that
+    /// can. A way not clear anywhere is the one that comes least short.
+    /// </summary>
+    float FindWay(Vector3 p, float heading, float ringBearing, float ringDistance, float clearance)
+    {
+        float best = ringBearing, bestCost = float.MaxValue;
+        for (int k = -17; k <= 18; k++)
+        {
+            float bearing = Mathx.DeltaAngle(0f, ringBearing + k * 10f);
+            float look = k == 0 ? MathF.Min(WayLook, ringDistance) : WayLook;
+            float over = LineShortfall(p, heading + bearing, look, clearance);
+            float cost = MathF.Abs(k) * 10f + MathF.Max(0f, over) * 5f;
+            if (cost < bestCost) { bestCost = cost; best = bearing; }
+        }
+        return best;
+    }
+
+    // How far the ground seen along a straight way comes above the plane climbing as steeply as it can.
+    float LineShortfall(Vector3 p, float heading, float look, float clearance)
+    {
+        var dir = new Vector2(MathF.Sin(heading * Mathx.Deg2Rad), MathF.Cos(heading * Mathx.Deg2Rad));
+        float climb = MathF.Tan(StraightClimb * Mathx.Deg2Rad), worst = -1000f;
+        for (float s = 60f; s <= look; s += Patch)
+        {
+            float top = SeenTop(p.X + dir.X * s, p.Z + dir.Y * s);
+            if (!float.IsNaN(top)) worst = MathF.Max(worst, top + clearance - (p.Y + s * climb));
+        }
+        return worst;
     }
 }

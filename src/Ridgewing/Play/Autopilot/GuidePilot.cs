@@ -185,6 +185,12 @@ public sealed partial class GuidePilot
         var ground = Look(camera, p, range, clearance);
         float way = err;
         if (known && MathF.Abs(err) < HalfViewDegrees(camera)) way = OpenWay(ground, err);
+        // Where the ground seen blocks the way to the ring, the nearest way round it.
+        if (known && !(approach && r.Distance < 600f))
+        {
+            float round = FindWay(p, heading, err, r.Distance, Landing ? clearance : PathClearance);
+            if (round != err) way = round;
+        }
         wantPitch = MathF.Max(wantPitch, ground.Need(way));
         // Low over the ground (the altitude readout): pull up, and no steep turns until clear of it.
         bool low = !approach && r.Altitude < LowAltitude;
@@ -198,7 +204,7 @@ public sealed partial class GuidePilot
         if (!(approach && r.Distance < 300f))
         {
             float keep = Landing ? Mathx.Lerp(0f, PathClearance, Mathx.InverseLerp(600f, 2500f, r.Distance)) : PathClearance;
-            turn = SafeTurn(wanted, p, heading, _climbRate, speed, MathF.Min(speed, TurnSpeed), keep, out shortfall);
+            turn = SafeTurn(wanted, way, p, heading, _climbRate, speed, MathF.Min(speed, TurnSpeed), keep, now, out shortfall);
             // Close to coming short: climb as hard as the plane can.
             if (shortfall > (Landing ? 0f : -25f)) wantPitch = 90f;
         }
@@ -220,7 +226,7 @@ public sealed partial class GuidePilot
         wantPitch = Mathx.Clamp(wantPitch, maxDive, maxClimb);
         float pitch = MathF.Asin(Mathx.Clamp(fwd.Y, -1f, 1f)) * Mathx.Rad2Deg;
         _controls.Pitch = pitch < wantPitch - 1f ? 1 : pitch > wantPitch + 1f ? -1 : 0;
-        Steering = $"{(known ? "marker" : "arrow")} {r.Marker.X:0},{r.Marker.Y:0} dist {r.Distance:0} err {err:0} turn {wanted}>{turn} short {shortfall:0} pitch {pitch:0}/{wantPitch:0} speed {speed:0}/{wantSpeed:0} alt {r.Altitude:0}{(r.Cue != GlideCue.None ? " " + r.Cue : "")}";
+        Steering = $"{(known ? "marker" : "arrow")} {r.Marker.X:0},{r.Marker.Y:0} dist {r.Distance:0} err {err:0} way {way:0} turn {wanted}>{turn} short {_pathsTold} pitch {pitch:0}/{wantPitch:0} speed {speed:0}/{wantSpeed:0} alt {r.Altitude:0} at {p.X:0},{p.Y:0},{p.Z:0}{(r.Cue != GlideCue.None ? " " + r.Cue : "")}";
     }
 
     // Stopped against a slope: after a while, the reset button (as a player would press it).
