@@ -16,7 +16,8 @@ public sealed class DesktopHost
 {
     readonly Runtime _rt;
     readonly DesktopOptions _options;
-    readonly PointerRouter _pointer = new();
+    PointerRouter _pointer = new();
+    Runtime? _shown;
     (int VSync, int Target) _appliedCap = (-1, -1);
     FrameDrawer? _drawer;
     ScreenMode _appliedMode = ScreenMode.Windowed;
@@ -79,22 +80,25 @@ public sealed class DesktopHost
                 if (frame > 0) drawer.FrameTime(Raylib.GetFrameTime());
                 ToggleKeys();
                 ApplyScreenMode();
-                _rt.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                // A guest (a flight watched from an end panel) runs and is drawn in the game's place until it hands back.
+                var rt = _rt.Guest ?? _rt;
+                if (rt != _shown) { _shown = rt; _pointer = new PointerRouter(); }
+                rt.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 bool nowFocused = Raylib.IsWindowFocused();
-                if (nowFocused != focused) { focused = nowFocused; _rt.Pause(!focused); }
+                if (nowFocused != focused) { focused = nowFocused; rt.Pause(!focused); }
 
-                InputReader.Read(_rt.Input);
-                _options.BeforeFrame?.Invoke(_rt);
-                _pointer.Route(_rt);
+                InputReader.Read(rt.Input);
+                _options.BeforeFrame?.Invoke(rt);
+                _pointer.Route(rt);
                 float dt = _options.FixedFrameTime > 0 ? _options.FixedFrameTime : frame == 0 ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), 0.1f);
-                _rt.Frame(dt);
-                _rt.Input.BeginFrame();
-                sound?.Update(_rt, dt);
+                rt.Frame(dt);
+                rt.Input.BeginFrame();
+                sound?.Update(rt, dt);
 
                 Raylib.BeginDrawing();
-                drawer.Draw(_rt);
+                drawer.Draw(rt);
                 frame++;
-                var done = new DesktopFrame(_rt, frame, drawer.Scene.Stats, drawer.Scene.LastView);
+                var done = new DesktopFrame(rt, frame, drawer.Scene.Stats, drawer.Scene.LastView);
                 _options.AfterDraw?.Invoke(done);
                 bool last = _options.Frames > 0 && frame >= _options.Frames;
                 if (last && _options.ScreenshotPath != null) done.SaveScreenshot(_options.ScreenshotPath);
@@ -104,6 +108,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            if (_rt.Guest is { } guest) { guest.QuitRequested = true; guest.Quit(); }
             _rt.QuitRequested = true;
             _rt.Quit();
             drawer.Dispose();

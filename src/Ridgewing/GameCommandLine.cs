@@ -20,16 +20,17 @@ public static class GameCommandLine
         var height = new Option<int>("--height") { Description = "Window height", DefaultValueFactory = _ => 720 };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first of the build list", Hidden = true };
         var level = new Option<int?>("--level") { Description = "Start level N directly (1 or more)" };
+        var practice = new Option<bool>("--practice") { Description = "With --level: practise it (an unlocked level; no life, prize, unlock or record)" };
         var demo = new Option<bool>("--demo") { Description = "The autopilot flies the level (with --level, that one; else level 1) and goes on to the next" };
         var quality = new Option<string?>("--quality") { Description = $"Render quality: {Ridgewing.Desktop.Rendering.RenderQuality.Names} (default {Ridgewing.Desktop.Rendering.RenderQuality.DefaultName})" };
 
-        var root = new RootCommand("Ridgewing — an arcade flying game") { headless, frames, screenshot, seed, width, height, scene, level, demo, quality };
+        var root = new RootCommand("Ridgewing — an arcade flying game") { headless, frames, screenshot, seed, width, height, scene, level, practice, demo, quality };
         GlobalOptions.AddTo(root);
         root.Subcommands.Add(CourseValidation.Command());
         // The measuring commands of the game's own development: runnable by name, hidden from the player.
         foreach (var hidden in new[]
         {
-            Tools.RenderBenchCommand.Command(), Tools.HazardShotsCommand.Command(), Tools.CpuLoad.Command(), Tools.MotionBenchCommand.Command(), Tools.FlightFeelCommand.Command(),
+            Tools.RenderBenchCommand.Command(), Tools.HazardShotsCommand.Command(), Tools.ReplayShotsCommand.Command(), Tools.CpuLoad.Command(), Tools.MotionBenchCommand.Command(), Tools.FlightFeelCommand.Command(),
             Tools.Audio.AudioRenderCommand.Command(), Tools.Audio.MeasureClipsCommand.Command(), Play.Replays.ReplayCommand.Command(),
         })
         {
@@ -51,6 +52,7 @@ public static class GameCommandLine
                 Scene = parse.GetValue(scene),
                 Level = parse.GetValue(level),
                 Demo = parse.GetValue(demo),
+                Practice = parse.GetValue(practice),
                 Quality = parse.GetValue(quality),
             };
             return Launch(options);
@@ -80,6 +82,7 @@ public static class GameCommandLine
             return 2;
         }
         if (options.Demo) options.Level ??= 1;
+        if (options.Practice && options.Level == null) { Console.Error.WriteLine("--practice needs --level N"); return 2; }
         if (options.Level is int startLevel)
         {
             if (options.Scene != null && !string.Equals(options.Scene, LevelScene.Name, StringComparison.OrdinalIgnoreCase))
@@ -89,6 +92,7 @@ public static class GameCommandLine
             }
             options.Scene = LevelScene.Name;
             LevelScene.DirectLevel = startLevel;
+            LevelScene.DirectPractice = options.Practice;
         }
         // A window needs a display: asked before anything is made, as without one the window library crashes.
         if (!options.Headless && Ridgewing.Desktop.Diagnostics.DisplayCheck.Problem() is { } noDisplay)
@@ -99,7 +103,7 @@ public static class GameCommandLine
         Runtime rt;
         try { rt = GameSetup.CreateRuntime(options); }
         catch (GameSetupException e) { Console.Error.WriteLine(e.Message); return 2; }
-        finally { LevelScene.DirectLevel = null; }
+        finally { LevelScene.DirectLevel = null; LevelScene.DirectPractice = false; }
         if (options.Level is int chosen && Ridgewing.Progress.controlscript.Find(rt) is { } store && store.levelselected != chosen)
         {
             // A store that already existed (kept by an earlier scene) is pointed at the chosen level too.
@@ -157,6 +161,8 @@ public sealed class LaunchOptions
     public int? Level { get; set; }
     /// <summary>The autopilot flies (demo mode).</summary>
     public bool Demo { get; set; }
+    /// <summary>The level started directly is practised (it must be unlocked).</summary>
+    public bool Practice { get; set; }
     /// <summary>The render quality preset's name (null: the default).</summary>
     public string? Quality { get; set; }
     /// <summary>Every log line on the console, not only warnings and errors.</summary>

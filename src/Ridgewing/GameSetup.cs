@@ -132,6 +132,15 @@ public static class GameSetup
         var store = Ridgewing.Progress.MusicObject.Build(rt);
         if (!new HeadlessHost(rt, 1f / 60f).RunUntil(() => store.Loaded, 600))
             rt.Log.Warning("The progress store did not finish loading before the level started");
-        if (Ridgewing.Scenes.Level.LevelScene.DirectLevel is int level) store.levelselected = level;
+        if (Ridgewing.Scenes.Level.LevelScene.DirectLevel is int level)
+        {
+            store.levelselected = level;
+            if (Ridgewing.Scenes.Level.LevelScene.DirectPractice)
+            {
+                // As from the level selection: only an unlocked level can be practised.
+                if (level > store.levelsunlock) throw new GameSetupException($"Level {level} is locked ({store.levelsunlock} unlocked): only an unlocked level can be practised");
+                store.practiceselected = true;
+            }
+        }
     }
 }

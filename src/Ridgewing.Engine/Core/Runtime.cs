@@ -305,12 +305,38 @@ public sealed partial class Runtime
     internal void RaiseButtonClicked(Button button) => ButtonClicked?.Invoke(button);
 
     /// <summary>
-    /// Runs one frame of <paramref name="realDeltaSeconds"/>: start-ups, physics steps, updates, sequences,
-    /// animations, late updates; then destroys, the preference flush and any scene load that was asked for.
+    /// Asked once per host frame, before anything of it runs: how many frames of the game this drawn frame
+    /// runs. Null: one. Several run back to back (the one-frame input flags hold only in the first); none
+    /// draws the last frame again. A recorded flight watched at another speed sets it, so that every recorded
+    /// frame still runs with its own frame time.
+    /// </summary>
+    public Func<int>? FramePacing { get; set; }
+
+    /// <summary>
+    /// A runtime that hosts run and draw in this one's place while it is set (a recorded flight watched from
+    /// a level's end panel); this one gets no frames meanwhile and stands exactly as it was. Hosts look at it
+    /// before every frame; clearing it hands the window back.
+    /// </summary>
+    public Runtime? Guest { get; set; }
+
+    /// <summary>
+    /// Runs the frames of one host frame, each of <paramref name="realDeltaSeconds"/> (one unless
+    /// <see cref="FramePacing"/> says otherwise): start-ups, physics steps, updates, sequences, animations,
+    /// late updates; then destroys, the preference flush and any scene load that was asked for.
     /// </summary>
     public void Frame(float realDeltaSeconds)
     {
         MakeCurrent();
+        int frames = FramePacing?.Invoke() ?? 1;
+        for (int i = 0; i < frames; i++)
+        {
+            if (i > 0) Input.BeginFrame();
+            RunFrame(realDeltaSeconds);
+        }
+    }
+
+    void RunFrame(float realDeltaSeconds)
+    {
         if (FrameStarting != null) realDeltaSeconds = FrameStarting(realDeltaSeconds);
         var t = Time;
         t.FrameCount++;

@@ -19,6 +19,7 @@ public sealed partial class Transform
     int _drawnFrame = -1;
     long _drawnStep = -1;
     int _drawnSeenVersion = int.MinValue;
+    float _drawnFraction = float.NaN;
     bool _drawnInterpolating;
     int _drawnVersion;
 
@@ -86,7 +87,10 @@ public sealed partial class Transform
     {
         var time = GameObject.Runtime.Time;
         bool interpolating = time.InterpolateDrawing;
-        if (_drawnFrame == time.FrameCount && _drawnStep == time.StepCount && _drawnSeenVersion == Version && _drawnInterpolating == interpolating) return;
+        // The fraction too: a drawn frame that runs no game frame may draw further ahead (GameTime.DrawAhead).
+        if (_drawnFrame == time.FrameCount && _drawnStep == time.StepCount && _drawnSeenVersion == Version && _drawnInterpolating == interpolating
+            && _drawnFraction == time.StepFraction) return;
+        _drawnFraction = time.StepFraction;
         _drawnFrame = time.FrameCount;
         _drawnStep = time.StepCount;
         _drawnSeenVersion = Version;

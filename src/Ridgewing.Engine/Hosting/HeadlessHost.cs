@@ -21,13 +21,18 @@ public sealed class HeadlessHost
     /// <summary>Real seconds each <see cref="Step"/> passes to <see cref="Engine.Runtime.Frame"/>; change it between steps to vary the frame rate.</summary>
     public float FrameTime { get; set; }
 
-    /// <summary>Runs one frame: routes the pointer into the UI, then the runtime's frame.</summary>
+    /// <summary>
+    /// Runs one frame: routes the pointer into the UI, then the runtime's frame; while the runtime has a
+    /// <see cref="Engine.Runtime.Guest"/>, the guest's instead.
+    /// </summary>
     public void Step()
     {
+        var rt = Runtime.Guest ?? Runtime;
+        rt.MakeCurrent();
+        _pointer.Route(rt);
+        rt.Frame(FrameTime);
+        rt.Input.BeginFrame();
         Runtime.MakeCurrent();
-        _pointer.Route(Runtime);
-        Runtime.Frame(FrameTime);
-        Runtime.Input.BeginFrame();
     }
 
     /// <summary>Runs <paramref name="frames"/> frames with <see cref="Step"/> (none for 0 or less).</summary>

@@ -63,6 +63,12 @@ public sealed class Prefs
         _dirty = true;
     }
 
+    /// <summary>Removes <paramref name="key"/> (it reads its default again); it leaves the file at the next <see cref="Flush"/>. An absent key marks nothing.</summary>
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) _dirty = true;
+    }
+
     /// <summary>Every key and value held now, a live view.</summary>
     public IReadOnlyDictionary<string, int> All => _values;
 

@@ -85,4 +85,16 @@ public sealed class GameTime
         Accumulator = state.Accumulator;
         SmoothDeltaTime = state.SmoothDeltaTime;
     }
+
+    /// <summary>
+    /// For a drawn frame that runs no frame of the game (see <see cref="Runtime.FramePacing"/>): draws as if
+    /// <paramref name="scaledSeconds"/> more had gone into the step backlog, up to the latest physics step's
+    /// pose (<see cref="StepFraction"/> at most 1). Drawing only: no clock moves; the next frame sets the
+    /// fraction afresh.
+    /// </summary>
+    public void DrawAhead(float scaledSeconds)
+    {
+        if (FixedDeltaTime <= 0) return;
+        StepFraction = (float)Math.Clamp((Accumulator + Math.Max(0f, scaledSeconds)) / FixedDeltaTime, 0.0, 1.0);
+    }
 }

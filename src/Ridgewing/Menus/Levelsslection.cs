@@ -5,7 +5,8 @@ namespace Ridgewing.Menus;
 
 /// <summary>
 /// The level selection (scene "LevelsMenu1new"): browses level numbers from the newest unlocked one, shows
-/// whether each is unlocked, and starts the chosen level in the level scene.
+/// whether each is unlocked, and starts the chosen level in the level scene, as a flight that counts or as
+/// practice (no life, prize, unlock or record; unlocked levels only).
 /// </summary>
 public sealed class Levelsslection : Behaviour
 {
@@ -28,6 +29,8 @@ public sealed class Levelsslection : Behaviour
     public GameObject? bckgroundobj;
     public GameObject? LockBtn;
     public GameObject? selectBtn;
+    /// <summary>The practice button, shown with the select button (never on a locked level).</summary>
+    public GameObject? practiceBtn;
     /// <summary>The level's medal and best flight, or that it has none yet.</summary>
     public Text? besttext;
     FlightRecords? _records;
@@ -42,6 +45,12 @@ public sealed class Levelsslection : Behaviour
         coinsnumber = control?.coinsnumber ?? 0;
         int unlocked = control?.levelsunlock ?? 0;
         levelcurrent = unlocked <= 0 ? 1 : unlocked;
+        // Back from practice: the level just practised, and the next flight counts unless practice is chosen again.
+        if (control is { practiceselected: true } store)
+        {
+            store.practiceselected = false;
+            if (store.levelselected >= 1 && store.levelselected <= unlocked) levelcurrent = store.levelselected;
+        }
         mapcurrent = control?.mapselection ?? 0;
         _records = FlightRecords.Load(Runtime);
         if (mycoins != null) mycoins.Content = "my coins: " + NumberText.N0(coinsnumber);
@@ -77,6 +86,7 @@ public sealed class Levelsslection : Behaviour
         bool locked = !Unlocked;
         LockBtn?.SetActive(locked);
         selectBtn?.SetActive(!locked);
+        practiceBtn?.SetActive(!locked);
     }
 
     public void buttonleft()
@@ -92,17 +102,30 @@ public sealed class Levelsslection : Behaviour
     }
 
     /// <summary>Flies the level shown.</summary>
-    public void buttonclick()
+    public void buttonclick() => Fly(practice: false);
+
+    /// <summary>Practises the level shown: free, for no prize; a locked level refuses as the lock button does.</summary>
+    public void buttonpractice()
+    {
+        if (!Unlocked) { buttonlock(); return; }
+        Fly(practice: true);
+    }
+
+    void Fly(bool practice)
     {
         loading?.SetActive(true);
         bckgroundobj?.SetActive(true);
-        StartSequence(delayclick(), nameof(delayclick));
+        StartSequence(delayclick(practice), nameof(delayclick));
     }
 
-    IEnumerator<Wait?> delayclick()
+    IEnumerator<Wait?> delayclick(bool practice)
     {
         yield return Wait.Seconds(1f);
-        if (control != null) control.levelselected = levelcurrent;
+        if (control != null)
+        {
+            control.levelselected = levelcurrent;
+            control.practiceselected = practice;
+        }
         Scenes.LoadScene("level1");
     }
 

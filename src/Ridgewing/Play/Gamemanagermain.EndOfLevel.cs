@@ -14,6 +14,7 @@ public sealed partial class Gamemanagermain
     /// <summary>Records a win: unlocks the next level, writes the prize texts and banks the prizes.</summary>
     public void onlevelcomplete()
     {
+        if (practice) { PracticeComplete(); return; }
         var store = Store;
         int level = store.levelselected;
         buttondisco.SetActive(false);
@@ -48,7 +49,7 @@ public sealed partial class Gamemanagermain
         buttondisco.SetActive(false);
         levelfailpanel.SetActive(true);
         if (lifestextfail.Exists()) lifestextfail!.Content = Text(Store.lifes);
-        finalLOSEtext.Content = "mountains\nlevel: " + Level + "\nFAILED";
+        finalLOSEtext.Content = (practice ? "PRACTICE" : "mountains") + "\nlevel: " + Level + "\nFAILED";
         Time.TimeScale = 0f;
     }
 
@@ -61,6 +62,7 @@ public sealed partial class Gamemanagermain
     /// <summary>The fail panel's restart: costs a life, or leads to the main menu when none is left. Once per fail.</summary>
     public void onrestartlvlfail()
     {
+        if (practice) { if (levelfailpanel.ActiveSelf) onpracticeagain(); return; }
         if (restartunderway || !levelfailpanel.ActiveSelf) return;
         restartunderway = true;
         // The panel's buttons stay in view until the prompt replaces it; dimmed, they take no more clicks.
@@ -103,6 +105,7 @@ public sealed partial class Gamemanagermain
     /// <summary>Restart from the pause panel: offers a plane change first; no life is spent.</summary>
     public void onRestart()
     {
+        if (practice) { onpracticeagain(); return; }
         pausepanel.SetActive(false);
         changecarobj2.SetActive(true);
         changecarcoins2.Content = "you've " + NumberText.N0(Store.coinsnumber) + " coins";
@@ -175,7 +178,8 @@ public sealed partial class Gamemanagermain
     {
         Time.TimeScale = 1f;
         loadingobj.SetActive(true);
-        StartSequence(LoadAfter(1f, MainMenuSceneName), "main menu");
+        // Practice goes back where it was chosen.
+        StartSequence(LoadAfter(1f, practice ? LevelSelectionSceneName : MainMenuSceneName), "main menu");
     }
 
     IEnumerator<Wait?> LoadAfter(float seconds, string scene)
@@ -187,6 +191,7 @@ public sealed partial class Gamemanagermain
     /// <summary>On to the next level (kept in memory by the store, not saved).</summary>
     public void onnextlevel()
     {
+        if (practice) return; // practice unlocks nothing to go on to
         Time.TimeScale = 1f;
         loadingobj.SetActive(true);
         Store.levelselected = Store.levelselected + 1;

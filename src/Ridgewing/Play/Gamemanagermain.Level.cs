@@ -15,6 +15,7 @@ public sealed partial class Gamemanagermain
     public override void OnDestroyed()
     {
         if (instance == this) instance = null;
+        EndPractice();
     }
 
     public override void OnStarted()
@@ -37,9 +38,10 @@ public sealed partial class Gamemanagermain
             muted = false;
         }
         var store = Store;
-        coinsnumber = store.coinsnumber;
+        // Practice banks nothing: the HUD counts the flight's own coins, and nothing is saved.
+        coinsnumber = practice ? 0 : store.coinsnumber;
         unlocklevels = store.levelsunlock;
-        store.saveTime();
+        if (!practice) store.saveTime();
 
         RollHazards();
 
@@ -94,8 +96,9 @@ public sealed partial class Gamemanagermain
     /// <summary>Starts play: the boost menu (levels 2 and up; level 1's closes itself), the flight controls and the clock.</summary>
     public void playbtninstrct()
     {
-        boostmenu1background.SetActive(true);
-        boostmenu1.SetActive(true);
+        // Practice sells nothing: no boost menu.
+        boostmenu1background.SetActive(!practice);
+        boostmenu1.SetActive(!practice);
         cameraobj.SetActive(false);
         mobilecanvas.SetActive(true);
         Startpanelinstrctn.SetActive(false);
@@ -139,6 +142,8 @@ public sealed partial class Gamemanagermain
         {
             timermain = 0f;
             timeOUT = true;
+            // Practice offers no time for coins: the flight is lost.
+            if (practice) { onlevelfail(); return; }
             Store.saveTime();
             boostime30s.SetActive(true);
             boostime30sbckground.SetActive(true);

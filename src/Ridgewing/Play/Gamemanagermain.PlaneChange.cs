@@ -13,6 +13,7 @@ public sealed partial class Gamemanagermain
     /// <summary>Win panel: offers a plane change on the way to the next level (prompt 1).</summary>
     public void changecar()
     {
+        if (practice) return; // practice flies again or leaves; it offers no plane change
         levelcompletepanel?.SetActive(false);
         changecarobj?.SetActive(true);
         if (changecarcoins != null) changecarcoins.Content = ChangeCarCoinsText(Store.coinsnumber);

@@ -32,13 +32,23 @@ public sealed partial class Gamemanagermain
     public FlightResult EndFlight(bool won)
     {
         if (Result is { } done) return done;
-        var result = new FlightResult(Level, won, won ? SecondsLeft : 0, flightcoins);
+        var result = new FlightResult(Level, won, won ? SecondsLeft : 0, flightcoins, practice);
         Result = result;
         Log.Info(result.LogLine);
         if (!won) return result;
 
         var medal = MedalThresholds.For(medalthresholds, true, result.SecondsLeft);
         var records = FlightRecords.Load(Runtime);
+        if (practice)
+        {
+            // Read, never offered: a practice flight sets no record. The panel says what it would have been worth.
+            if (recordtext != null)
+            {
+                recordtext.Content = medal.ToString().ToUpperInvariant() + " PACE  " + (records.Of(Level) is { } best ? "best: " + best.SecondsLeft + " s left" : "no record yet");
+                recordtext.Color = MedalColor(medal);
+            }
+            return result;
+        }
         var (isNew, old) = records.Offer(Level, result.SecondsLeft, result.Coins, medal);
         NewRecord = isNew;
         if (recordtext != null)

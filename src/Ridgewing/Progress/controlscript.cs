@@ -44,6 +44,8 @@ public sealed partial class controlscript : Behaviour
     public int lifes;
     public int levelsunlock;
     public int levelselected = 1;
+    /// <summary>The next flight is practice: no life, prize, unlock or record. Held in memory only, like <see cref="levelselected"/>.</summary>
+    public bool practiceselected;
     public int favoritecar;
     public int favoritesky;
     public int mapselection;

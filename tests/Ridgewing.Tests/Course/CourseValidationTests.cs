@@ -23,6 +23,30 @@ public class CourseValidationTests
         Assert.True(runs[15..].Max(r => r.SecondsLeft) < runs[..5].Min(r => r.SecondsLeft), table);
     }
 
+    /// <summary>
+    /// Every plane of the shop wins the courses the faster ones used to lose: on level 11 they swing wide in the
+    /// hairpin before ring 4, and an autopilot that climbed over the slopes its nose swept across came to the ring
+    /// far too high and circled it in the rocks until the time ran out.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Every_plane_of_the_catalogue_wins_the_tight_courses(int plane)
+    {
+        var runs = CourseValidation.FlyAll(new[] { 11, 18, 20 }, 1, plane: plane);
+        string table = string.Join("\n", runs.Select(r => $"{r.Level} {r.Course} plane {r.Plane}: won {r.Won}, {r.SecondsLeft} s left, rings {r.RingsPassed}/{r.Rings} {r.Note}"));
+        Assert.All(runs, r =>
+        {
+            Assert.Equal(plane, r.Plane);
+            Assert.True(r.Won, table);
+            // Gold is set by the first plane's flight; the others are no slower, so a good line reaches it with each.
+            Assert.True(r.Medal == Ridgewing.Progress.Medal.Gold, $"level {r.Level}: {r.Medal} with {r.SecondsLeft} s left, gold at {r.Medals?.Gold}\n{table}");
+        });
+    }
+
     [Fact]
     public void The_guide_pilot_flies_by_the_screen_alone_and_wins_the_first_levels()
     {
@@ -119,6 +143,23 @@ public class CourseValidationTests
         Assert.Empty(parse.Errors);
         Assert.Equal(expected, parse.GetValue<int[]>("--levels"));
     }
+
+    [Theory]
+    [InlineData("6")]
+    [InlineData("-1")]
+    [InlineData("first")]
+    public void A_plane_outside_the_catalogue_is_an_error(string plane)
+    {
+        var parse = CourseValidation.Command().Parse(new[] { "--plane", plane });
+        Assert.Contains(parse.Errors, e => e.Message.Contains($"\"{plane}\" is not a plane number from 0 to 5 or all"));
+    }
+
+    [Theory]
+    [InlineData("all")]
+    [InlineData("0")]
+    [InlineData("5")]
+    public void A_plane_is_a_number_of_the_catalogue_or_all(string plane) =>
+        Assert.Empty(CourseValidation.Command().Parse(new[] { "--plane", plane }).Errors);
 
     [Fact]
     public void A_bad_level_range_is_an_error()

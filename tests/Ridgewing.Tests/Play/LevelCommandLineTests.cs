@@ -11,6 +11,7 @@ public class LevelCommandLineTests
     [InlineData("--headless", "--level", "-2")]
     [InlineData("--headless", "--level", "3", "--scene", "Demo")]
     [InlineData("validate-courses", "--levels", "0")]
+    [InlineData("--headless", "--practice")]
     public void Bad_level_options_exit_with_a_message(params string[] args)
     {
         var (code, error) = Run(args);
@@ -28,6 +29,28 @@ public class LevelCommandLineTests
             Assert.Equal(0, code);
             string log = File.ReadAllText(Ridgewing.Tests.CommandLine.GameConsole.LatestLog(data)!);
             Assert.Contains("level 7 starts", log);
+            Assert.DoesNotContain("[error]", log);
+            Assert.DoesNotContain("[error]", error);
+        }
+        finally { if (Directory.Exists(data)) Directory.Delete(data, true); }
+    }
+
+    [Fact]
+    public void Practice_from_the_command_line_flies_an_unlocked_level_only_and_writes_nothing_but_its_replay()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "ridgewing-practice-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // A fresh player has level 1 only.
+            var (code, error) = Run("--headless", "--level", "5", "--practice", "--frames", "30", "--data-dir", data);
+            Assert.Equal(2, code);
+            Assert.Contains("Level 5 is locked (1 unlocked): only an unlocked level can be practised", error);
+            Assert.False(File.Exists(Path.Combine(data, "records.json")));
+
+            (code, error) = Run("--headless", "--level", "1", "--practice", "--frames", "90", "--data-dir", data);
+            Assert.Equal(0, code);
+            string log = File.ReadAllText(Ridgewing.Tests.CommandLine.GameConsole.LatestLog(data)!);
+            Assert.Contains("level 1 starts", log);
             Assert.DoesNotContain("[error]", log);
             Assert.DoesNotContain("[error]", error);
         }

@@ -401,24 +401,41 @@ public sealed class CourseAutopilot : Behaviour
     public float TurnLead = 0.3f;
 
     // The climb angle that keeps the plane clear of the ground ahead, looking along the way it flies and
-    // slightly to both sides of it.
+    // slightly to both sides of it. In a turn the way ahead is the arc the turn is drawing, not the line of the
+    // nose: in a hairpin the nose sweeps across the slopes outside the bend, and climbing over them would
+    // bring the plane to the next ring far too high.
     float TerrainPitch(Vector3 p, Vector3 fwd, float range, float clearance)
     {
         var flat = Mathx.SafeNormalize(new Vector3(fwd.X, 0, fwd.Z));
-        var side = new Vector3(flat.Z, 0, -flat.X);
         var terrain = _refs.World.Terrain;
+        float speed = MathF.Max(60f, plane.m_Rigidbody.Velocity.Length());
+        // Heading change per unit of way (radians), from the turn under way.
+        float bend = _headingRate * Mathx.Deg2Rad / speed;
         float need = -90f;
-        for (float d = 60f; d <= MathF.Min(1500f, range); d += 60f)
+        var q0 = p;
+        const float step = 60f;
+        for (float d = step; d <= MathF.Min(1500f, range); d += step)
         {
+            // Along the arc: the heading half a step on, then a step's way in that direction.
+            var dir = Rotate(flat, bend * (d - step / 2));
+            q0 += dir * step;
+            var side = new Vector3(dir.Z, 0, -dir.X);
             float top = float.MinValue;
             foreach (float s in new[] { -0.15f, 0f, 0.15f })
             {
-                var q = p + (flat + side * s) * d;
+                var q = q0 + side * (s * d);
                 top = MathF.Max(top, terrain.HeightAt(q.X, q.Z));
             }
             need = MathF.Max(need, MathF.Atan2(top + clearance + d * 0.04f - p.Y, d) * Mathx.Rad2Deg);
         }
         return need;
+    }
+
+    // A flat direction turned by an angle (radians) the way a positive heading rate turns it.
+    static Vector3 Rotate(Vector3 flat, float angle)
+    {
+        float c = MathF.Cos(angle), s = MathF.Sin(angle);
+        return new Vector3(flat.X * c + flat.Z * s, 0, -flat.X * s + flat.Z * c);
     }
 
     // The same along the course ahead (from the plane's place on it, round its bends), up to the range.

@@ -21,6 +21,8 @@ public sealed record CourseRun(int Level, string Course, int RingsPassed, int Ri
     public int UfoCatches { get; init; }
     /// <summary>Who flew: "autopilot" (knows the course) or "guide" (sees only the screen).</summary>
     public string Pilot { get; init; } = CourseValidation.AutopilotName;
+    /// <summary>The plane of the catalogue that flew.</summary>
+    public int Plane { get; init; }
     /// <summary>The medal the flight earned by the course's thresholds.</summary>
     public Medal Medal { get; init; }
     /// <summary>The course's medal thresholds (null: the course file sets none).</summary>
@@ -91,7 +93,7 @@ public static class CourseValidation
                 {
                     var run = Fly(level, parse.GetValue(seed), (rt, p) =>
                     {
-                        if (rt.Time.FrameCount % 60 == 0) Console.WriteLine($"{rt.Time.Now,6:0.0} {p.State,-9} rings {p.RingsPassed}/{p.RingsTotal} {p.Steering}");
+                        if (rt.Time.FrameCount % 60 == 0) Console.WriteLine($"{rt.Time.Now,6:0.0} {p.State,-9} rings {p.RingsPassed}/{p.RingsTotal} at ({p.plane.Transform.Position.X:0}, {p.plane.Transform.Position.Y:0}, {p.plane.Transform.Position.Z:0}) speed {p.plane.m_Rigidbody.Velocity.Length():0} {p.Steering}");
                     }, !parse.GetValue(noBoosts), parse.GetValue(allHazards), who == GuideName, planes[0]);
                     WriteTable(new[] { run }, Console.Out);
                 }
@@ -254,6 +256,7 @@ public static class CourseValidation
                 Strikes = watch.Strikes,
                 UfoCatches = watch.Catches,
                 Pilot = guideOnly ? GuideName : AutopilotName,
+                Plane = store.selectcar,
                 Medal = MedalThresholds.For(course?.Medals, won, won ? (int)gm.timermain : 0),
                 Medals = course?.Medals,
             };

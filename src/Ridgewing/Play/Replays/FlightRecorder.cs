@@ -6,7 +6,8 @@ namespace Ridgewing.Play.Replays;
 /// <summary>
 /// Records the flight of the level scene from its build to its result: the frame times and inputs (read
 /// before each frame moves the clock, as the physics will read them), the clicks and the random draws. When
-/// the flight ends it is kept as the level's last flight, and as its best when it set a new record.
+/// the flight ends it is kept as the level's last flight, and as its best when it set a new record; a
+/// practice flight is kept as the level's practice flight only.
 /// </summary>
 public sealed class FlightRecorder : Behaviour
 {
@@ -21,13 +22,13 @@ public sealed class FlightRecorder : Behaviour
     public string? SavedAs { get; private set; }
 
     /// <summary>Starts recording at the level build, before anything of the flight is drawn at random.</summary>
-    public static ReplayFile Begin(Runtime rt, int level, int plane, int sky)
+    public static ReplayFile Begin(Runtime rt, int level, int plane, int sky, ReplayStart start, bool practice = false)
     {
         rt.Random.Tape = new List<int>();
         return new ReplayFile
         {
-            Level = level, Plane = plane, Sky = sky, Seed = rt.Seed ?? 0, Clock = rt.Time.Capture(), TimeScale = rt.Time.TimeScale,
-            Draws = rt.Random.Tape,
+            Level = level, Plane = plane, Sky = sky, Seed = rt.Seed ?? 0, Practice = practice, Clock = rt.Time.Capture(), TimeScale = rt.Time.TimeScale,
+            Draws = rt.Random.Tape, Start = start,
         };
     }
 
@@ -80,7 +81,8 @@ public sealed class FlightRecorder : Behaviour
         replay.FinalPosition = planeBody.Position;
         replay.FinalRotation = planeBody.Rotation;
         replay.Track.Add(new GhostSample(_flightTime, planeBody.Position, planeBody.Rotation));
-        if (ReplayStore.Save(Runtime, ReplayStore.LastName(result.Level), replay)) SavedAs = ReplayStore.LastName(result.Level);
+        string name = gm.practice ? ReplayStore.PracticeName(result.Level) : ReplayStore.LastName(result.Level);
+        if (ReplayStore.Save(Runtime, name, replay)) SavedAs = name;
         if (gm.NewRecord) ReplayStore.Save(Runtime, ReplayStore.BestName(result.Level), replay);
         gm.lastreplay = replay;
     }

@@ -13,7 +13,7 @@ namespace Ridgewing.Play.Replays;
 public sealed class ReplayFile
 {
     /// <summary>The format version this game writes; a file of a higher version is refused.</summary>
-    public const int Version = 1;
+    public const int Version = 3;
     const uint Magic = 0x50525752; // "RWRP"
     /// <summary>No flight of this game comes near this; a bigger file is no replay.</summary>
     public const int MaxFileBytes = 32 * 1024 * 1024;
@@ -35,6 +35,13 @@ public sealed class ReplayFile
     public Quaternion FinalRotation { get; set; }
     /// <summary>The plane's path by time flown, for the ghost.</summary>
     public List<GhostSample> Track { get; init; } = new();
+    /// <summary>
+    /// The progress the flight started from (coins, lives, levels unlocked), which its purchases and panels
+    /// read; null in a version 1 file, which played on whatever store it found.
+    /// </summary>
+    public ReplayStart? Start { get; set; }
+    /// <summary>A practice flight (from version 3; older files are flights that counted).</summary>
+    public bool Practice { get; set; }
 
     public byte[] ToBytes()
     {
@@ -66,6 +73,11 @@ public sealed class ReplayFile
                 w.Write(g.Position.X); w.Write(g.Position.Y); w.Write(g.Position.Z);
                 w.Write(g.Rotation.X); w.Write(g.Rotation.Y); w.Write(g.Rotation.Z); w.Write(g.Rotation.W);
             }
+            // Version 2 on: what the flight started from.
+            w.Write(Start != null);
+            if (Start is { } start) { w.Write(start.Coins); w.Write(start.Lives); w.Write(start.Unlocked); }
+            // Version 3 on: practice or a flight that counted.
+            w.Write(Practice);
         }
         return memory.ToArray();
     }
@@ -108,6 +120,8 @@ public sealed class ReplayFile
             int samples = Count(r.ReadInt32(), "ghost samples");
             for (int i = 0; i < samples; i++)
                 file.Track.Add(new GhostSample(r.ReadSingle(), new Vector3(r.ReadSingle(), r.ReadSingle(), r.ReadSingle()), new Quaternion(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle())));
+            if (version >= 2 && r.ReadBoolean()) file.Start = new ReplayStart(r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
+            if (version >= 3) file.Practice = r.ReadBoolean();
             return file;
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or FormatException or ArgumentException)

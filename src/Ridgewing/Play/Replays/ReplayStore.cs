@@ -4,7 +4,8 @@ namespace Ridgewing.Play.Replays;
 
 /// <summary>
 /// The replays kept in the data folder's "replays" folder: the last flight and the best flight of each level
-/// ("level-03-last.rwreplay", "level-03-best.rwreplay"), each written whole and atomically.
+/// ("level-03-last.rwreplay", "level-03-best.rwreplay") and the last practice flight ("level-03-practice.rwreplay"),
+/// each written whole and atomically.
 /// </summary>
 public static class ReplayStore
 {
@@ -13,6 +14,9 @@ public static class ReplayStore
     public static string LastName(int level) => $"{Folder}/level-{level:00}-last.rwreplay";
 
     public static string BestName(int level) => $"{Folder}/level-{level:00}-best.rwreplay";
+
+    /// <summary>The last practice flight: kept apart, so practice never replaces the last flight that counted.</summary>
+    public static string PracticeName(int level) => $"{Folder}/level-{level:00}-practice.rwreplay";
 
     /// <summary>Writes one replay; a folder that cannot take it (a link, no writes) is one log line and no file.</summary>
     public static bool Save(Runtime rt, string name, ReplayFile replay)

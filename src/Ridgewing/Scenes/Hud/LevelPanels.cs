@@ -32,8 +32,9 @@ public static class LevelPanels
         gm.finaltotalcoins = Label(w, "finaltotalcoins", "", 32, new Vector2(0.5f, 1), new Vector2(0, -248), new Vector2(520, 44), color: Accent);
         gm.recordtext = Label(w, "recordtext", "", 24, new Vector2(0.5f, 1), new Vector2(0, -296), new Vector2(540, 32), color: Accent);
         Button(w, "nextlevel", "NEXT LEVEL", new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(300, 64), ButtonGreen, gm.onnextlevel, 28);
-        Button(w, "changeplane", "CHANGE PLANE", new Vector2(0.5f, 0), new Vector2(-130, 24), new Vector2(240, 54), ButtonBlue, gm.changecar, 22);
-        Button(w, "menu", "MENU", new Vector2(0.5f, 0), new Vector2(130, 24), new Vector2(240, 54), ButtonGrey, gm.onmainmenu, 22);
+        Button(w, "changeplane", "CHANGE PLANE", new Vector2(0.5f, 0), new Vector2(-180, 24), new Vector2(170, 54), ButtonBlue, gm.changecar, 20);
+        Button(w, "watchreplay", "WATCH REPLAY", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(170, 54), ButtonBlue, gm.onwatchreplay, 20);
+        Button(w, "menu", "MENU", new Vector2(0.5f, 0), new Vector2(180, 24), new Vector2(170, 54), ButtonGrey, gm.onmainmenu, 20);
 
         // Fail.
         var fail = Panel(c, "levelfailpanel", size);
@@ -43,7 +44,8 @@ public static class LevelPanels
         Lives(f, "failives", new Vector2(0, -176), out var failLives);
         gm.lifestextfail = failLives;
         Button(f, "restart", "RESTART  (-1 LIFE)", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(340, 64), ButtonGreen, gm.onrestartlvlfail, 26);
-        Button(f, "menu", "MENU", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(240, 54), ButtonGrey, gm.onmainmenu, 22);
+        Button(f, "watchreplay", "WATCH REPLAY", new Vector2(0.5f, 0), new Vector2(-130, 30), new Vector2(240, 54), ButtonBlue, gm.onwatchreplay, 22);
+        Button(f, "menu", "MENU", new Vector2(0.5f, 0), new Vector2(130, 30), new Vector2(240, 54), ButtonGrey, gm.onmainmenu, 22);
 
         // Pause.
         var pause = Panel(c, "pausepanel", size);

@@ -18,6 +18,7 @@ public static class LevelScene
     public const string Name = "level1";
 
     [ThreadStatic] static int? t_directLevel;
+    [ThreadStatic] static bool t_directPractice;
     [ThreadStatic] static string? t_courseFolder;
 
     /// <summary>Where the course files are read from (null: the game's own Courses folder); for tools and tests.</summary>
@@ -28,6 +29,9 @@ public static class LevelScene
     /// test): the fresh store made then gets this level. Used once.
     /// </summary>
     public static int? DirectLevel { get => t_directLevel; set => t_directLevel = value; }
+
+    /// <summary>The level of <see cref="DirectLevel"/> is practised (from the command line's --practice).</summary>
+    public static bool DirectPractice { get => t_directPractice; set => t_directPractice = value; }
 
     /// <summary>The objects of the last build on this thread's runtime, for tools and tests.</summary>
     public sealed class Refs
@@ -60,10 +64,12 @@ public static class LevelScene
             store.levelselected = playback.Level;
             store.selectcar = playback.Plane;
             store.selectSKY = playback.Sky;
+            store.practiceselected = playback.Practice;
+            if (playback.Start is { } start) (store.coinsnumber, store.lifes, store.levelsunlock) = (start.Coins, start.Lives, start.Unlocked);
             ReplayPlayer.Prepare(rt, playback);
             recording = playback;
         }
-        else recording = FlightRecorder.Begin(rt, store.levelselected, store.selectcar, store.selectSKY);
+        else recording = FlightRecorder.Begin(rt, store.levelselected, store.selectcar, store.selectSKY, new ReplayStart(store.coinsnumber, store.lifes, store.levelsunlock), store.practiceselected);
         var world = LevelWorld.Build(rt, PlaneCatalogue.Get(store.selectcar));
         SkyCatalogue.Apply(rt, SkyCatalogue.Get(store.selectSKY));
         var sounds = LevelSounds.Shared;
@@ -71,6 +77,7 @@ public static class LevelScene
         var managerObj = new GameObject("gamemanager");
         managerObj.AddComponent<levelbaseobjects>();
         var gm = managerObj.AddComponent<Gamemanagermain>();
+        if (store.practiceselected) gm.BeginPractice();
         gm.planeone = world.Plane;
         gm.camraone = world.CameraRig;
         gm.mobilecanvas = world.MobileCanvas;
@@ -78,6 +85,7 @@ public static class LevelScene
         var hud = LevelHud.Build(gm, sounds);
         var boost = BoostMenuBuilder.Build(gm, world.Plane, world.FlipButton, hud, sounds);
         LevelPanels.Build(gm);
+        if (gm.practice) PracticeHud.Build(gm);
         var keys = managerObj.AddComponent(new LevelKeys { gm = gm, ReadKeys = world.Desktop == null });
         if (world.Desktop is { } desktop)
         {
@@ -127,10 +135,9 @@ public static class LevelScene
         if (playback != null)
         {
             if (world.Desktop != null) world.Desktop.Enabled = false; // the keys do not fly a replay
-            // Under the checkpoint count, so that a replay is never taken for a flight of one's own.
-            var banner = Ridgewing.Scenes.Hud.UiKit.Canvas("replaycanvas", 4);
-            Ridgewing.Scenes.Hud.UiKit.Label(banner.Transform, "replaylabel", "REPLAY", 30, new System.Numerics.Vector2(0.5f, 1), new System.Numerics.Vector2(0, -112), new System.Numerics.Vector2(300, 40), color: Ridgewing.Scenes.Hud.UiKit.Accent);
-            replayObj.AddComponent(new ReplayPlayer { gm = gm, plane = world.Controller, planeBody = world.Plane.Transform, replay = playback }).Arm();
+            var player = replayObj.AddComponent(new ReplayPlayer { gm = gm, plane = world.Controller, planeBody = world.Plane.Transform, replay = playback });
+            player.Arm();
+            ReplayViewerBuilder.Build(gm, player, world);
         }
         else
         {

@@ -34,6 +34,9 @@ public static class LevelSelectionScene
 
         var select = MenuUi.Button(c, "selectBtn", "FLY!", MenuUi.Bottom, new Vector2(0, 40), new Vector2(320, 92), MenuUi.Go, levels.buttonclick, 46).GameObject;
         select.AddComponent<FocusFirst>();
+        // Beside it: the same level for nothing (no life, prize, unlock or record).
+        var practice = MenuUi.Button(c, "practiceBtn", "PRACTICE", MenuUi.Bottom, new Vector2(300, 50), new Vector2(220, 72), MenuUi.Practice, levels.buttonpractice, 30).GameObject;
+        MenuUi.Label(practice.Transform, "practicenote", "free, no prize", 20, MenuUi.Top, new Vector2(0, 24), new Vector2(220, 26), new Color(0.85f, 0.95f, 1f));
         var lockButton = MenuUi.Button(c, "LockBtn", "", MenuUi.Bottom, new Vector2(0, 40), new Vector2(420, 92), MenuUi.LockedGrey, levels.buttonlock, 30).GameObject;
         MenuUi.Icon(lockButton.Transform, "lock", "lock", new Vector2(0, 0.5f), new Vector2(22, 0), 56, Color.White, new Vector2(0, 0.5f));
         var unlock = MenuUi.Label(lockButton.Transform, "unlocktext", "", 28, new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(310, 70), Color.White, TextAlign.Left, new Vector2(0, 0.5f));
@@ -54,6 +57,7 @@ public static class LevelSelectionScene
         levels.bckgroundobj = backdrop;
         levels.LockBtn = lockButton;
         levels.selectBtn = select;
+        levels.practiceBtn = practice;
         MenuUi.EscapeGoesBack(levels.bckbtnlvl, loading);
     }
 }

@@ -14,6 +14,8 @@ public static class MenuUi
     public static readonly Color PanelEdge = new(1f, 1f, 1f, 0.16f);
     public static readonly Color Play = new(1f, 0.58f, 0.08f);
     public static readonly Color Go = new(0.16f, 0.68f, 0.3f);
+    /// <summary>Practice flights: the level selection's button and the HUD's badge.</summary>
+    public static readonly Color Practice = new(0.1f, 0.55f, 0.62f);
     public static readonly Color Plain = new(0.16f, 0.42f, 0.82f);
     public static readonly Color Quiet = new(0.32f, 0.36f, 0.44f);
     public static readonly Color LockedGrey = new(0.36f, 0.38f, 0.42f);
