@@ -7,11 +7,12 @@ using Ridgewing.Scenes.Level;
 namespace Ridgewing.Play.Autopilot;
 
 /// <summary>
-/// Flies a level from what the screen shows, as a new player would: the guide marker's place on the screen
-/// (or its arrow at the edge), the distance under it, the speed and altitude readouts, and the view itself
-/// (the picture's camera, the plane in it, and how far away the ground is along rays through the picture).
-/// It never reads the course: no ring list, no route, no map heights. Its hands are the player's controls:
-/// the turn, climb and dive buttons and the throttle slider.
+/// Flies a level from what the screen shows, as a careful new player would: the guide marker's place on the
+/// screen (or its arrow at the edge), the distance under it, the speed and altitude readouts, the glide-path
+/// cue on the way down to the runway, and the view itself (the picture's camera, the plane in it with its
+/// place and attitude, and how far away the ground is along rays through the picture, which it remembers as
+/// it flies on). It never reads the course: no ring list, no route, no runway, no map heights. Its hands are
+/// the player's controls: the turn, climb and dive buttons, the throttle slider and the reset button.
 /// </summary>
 public sealed partial class GuidePilot
 {
