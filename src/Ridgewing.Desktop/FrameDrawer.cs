@@ -79,6 +79,10 @@ sealed class FrameDrawer : IDisposable
     public void DrawView(Runtime rt)
     {
         ApplyQuality(rt);
+        // The UI's texture passes go first, so that the UI never waits for the view's pixels to use them.
+        try { Ui.Prepare(rt); }
+        catch (Exception e) { Report("UI", e); Restore(); }
+        RenderStages.Mark("ui textures");
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         float scale = RenderScale = _dynamic?.Scale ?? Quality.RenderScale;
         var (tw, th) = ViewTarget.SizeFor(w, h, scale);

@@ -17,11 +17,17 @@ namespace Ridgewing.Desktop;
 public sealed record RenderBenchResult(double SceneFps, double EmptyFps, int Frames, int Width, int Height, RenderStats Stats,
     (double Game, double View, double Ui, double Present) Split, double MedianMs, double P99Ms, string Quality, (float Median, float Min, float Max) Scale)
 {
+    /// <summary>With stages measured: median milliseconds per stage of the frame, each finished before the next (else null).</summary>
+    public string? Stages { get; init; }
+
+    /// <summary>Processor time of the whole process per measured frame, all threads (the rasterizer's included), in milliseconds: the work, whatever the machine's load.</summary>
+    public double CpuMs { get; init; }
+
     public override string ToString() =>
         $"{Width}×{Height} {Quality}, render scale {ScaleText}: scene {SceneFps:F0} fps (empty window {EmptyFps:F0} fps) over {Frames} frames; " +
         $"frame median {MedianMs:F2} ms, 99th percentile {P99Ms:F2} ms; " +
         $"ms per frame: game {Split.Game:F2}, 3D {Split.View:F2}, UI {Split.Ui:F2}, present {Split.Present:F2}; " +
-        $"{Stats.Triangles:N0} triangles in {Stats.DrawCalls} draw calls, {Stats.TerrainChunks} terrain chunks, {Stats.Meshes} meshes, {Stats.Sprites} sprites, {Stats.Particles} particles";
+        $"{Stats.Triangles:N0} triangles in {Stats.DrawCalls} draw calls, {Stats.TerrainChunks} terrain chunks, {Stats.Meshes} meshes, {Stats.Sprites} sprites, {Stats.Particles} particles; processor time {CpuMs:F1} ms per frame";
 
     public string ScaleText => Scale.Min == Scale.Max ? $"{Scale.Median:F2}" : $"{Scale.Median:F2} ({Scale.Min:F2}–{Scale.Max:F2})";
 }
@@ -38,7 +44,7 @@ public static class RenderBench
 
     /// <param name="quality">A preset name (see <see cref="RenderQuality.Find"/>); null keeps the runtime's.</param>
     /// <param name="screenshot">Where to write a PNG of one more frame after the measurement (null: none).</param>
-    public static RenderBenchResult Run(Runtime rt, int frames, int width = 1280, int height = 720, bool advanceRuntime = true, string? quality = null, string? screenshot = null)
+    public static RenderBenchResult Run(Runtime rt, int frames, int width = 1280, int height = 720, bool advanceRuntime = true, string? quality = null, string? screenshot = null, bool stages = false)
     {
         if (frames < 1) throw new ArgumentOutOfRangeException(nameof(frames), "at least one frame");
         if (quality != null && RenderQuality.Find(quality) == null) throw new ArgumentException($"Unknown quality \"{quality}\" (known: {RenderQuality.Names})", nameof(quality));
@@ -84,12 +90,16 @@ public static class RenderBench
                 if (advance) { rt.Frame(1f / 60f); rt.Input.BeginFrame(); }
                 long t1 = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
+                RenderStages.Start();
                 drawer.DrawView(rt);
+                RenderStages.Mark("present view");
                 long t2 = Stopwatch.GetTimestamp();
                 drawer.DrawUi(rt);
+                RenderStages.Mark("ui");
                 long t3 = Stopwatch.GetTimestamp();
                 if (shot != null) SaveScreenshot(rt.Log, shot);
                 Raylib.EndDrawing();
+                RenderStages.Start();
                 long t4 = Stopwatch.GetTimestamp();
                 if (!record) return;
                 scales.Add(drawer.RenderScale);
@@ -109,16 +119,23 @@ public static class RenderBench
                     Frame(false, false);
                     steady = drawer.RenderScale == before ? steady + 1 : 0;
                 }
+            RenderStages.Clear();
+            RenderStages.On = stages;
+            var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             for (int i = 0; i < frames; i++) Frame(advanceRuntime, true);
+            double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
+            RenderStages.On = false;
             if (screenshot != null) Frame(false, false, screenshot);
             double median = Median(scene);
             var sortedScales = scales.OrderBy(x => x).ToList();
             return new RenderBenchResult(1 / median, 1 / Median(empty), frames, w, h, drawer.Scene.Stats,
                 (Median(game), Median(view), Median(ui), Median(present)), median * 1000, Percentile(scene, 0.99) * 1000,
-                drawer.Quality.Name, (sortedScales[sortedScales.Count / 2], sortedScales[0], sortedScales[^1]));
+                drawer.Quality.Name, (sortedScales[sortedScales.Count / 2], sortedScales[0], sortedScales[^1]))
+            { Stages = stages ? RenderStages.Summary() : null, CpuMs = cpuPerFrame };
         }
         finally
         {
+            RenderStages.On = false;
             drawer.Dispose();
             if (ownWindow)
             {

@@ -54,7 +54,7 @@ public sealed class SceneRenderer : IDisposable
     readonly List<(GameObject Object, MeshRenderer Renderer, EMesh Mesh)> _meshList = new();
     readonly HashSet<EMesh> _liveMeshes = new(ReferenceEqualityComparer.Instance);
 
-    int _frame;
+    int _frame, _particleSystemsSeen;
     ViewMath _view;
     float _maxDistance;
     bool _fog;
@@ -114,6 +114,7 @@ public sealed class SceneRenderer : IDisposable
         var sky = render.Skybox;
         var horizon = sky == null ? new EColor(0.75f, 0.85f, 0.95f) : sky.HasColor("_HorizonColor") ? sky.GetColor("_HorizonColor") : EColor.Lerp(sky.Color, EColor.White, 0.5f);
         Raylib.ClearBackground(ToRaylib(_fog ? render.FogColor : horizon));
+        RenderStages.Mark("clear");
         if (cam == null) { Stats = stats; LastView = null; return; }
 
         _view = new ViewMath(cam.Transform.DrawnPosition, cam.Transform.DrawnRotation, cam.FieldOfView, width / (float)Math.Max(1, height), cam.Near, cam.Far);
@@ -149,6 +150,7 @@ public sealed class SceneRenderer : IDisposable
         _batchProgram.Set("fogColor", Rgb(render.FogColor));
 
         Begin3D();
+        RenderStages.Mark("collect");
 
         // Opaque meshes: small ones merge into shared draws, big ones draw alone; transparent ones wait.
         _batcher.BeginFrame();
@@ -186,8 +188,10 @@ public sealed class SceneRenderer : IDisposable
             merged++;
         });
         stats.DrawCalls += merged;
+        RenderStages.Mark("meshes");
 
         foreach (var t in _terrainList) DrawTerrain(t, ref stats);
+        RenderStages.Mark("terrain");
 
         // Sprites are two-sided; opaque ones write depth like any surface.
         _quads.BeginFrame();
@@ -197,9 +201,11 @@ public sealed class SceneRenderer : IDisposable
             if (sprite.Color.A >= 0.999f) { EmitSprite(sprite); stats.Sprites++; }
         _quads.Flush();
         Rlgl.EnableBackfaceCulling();
+        RenderStages.Mark("sprites");
 
         // The sky fills what is left: drawn behind everything with the depth test, covered pixels cost nothing.
         DrawSky(sky, horizon, render, sun != null ? sunTowards : (Vector3?)null, flash);
+        RenderStages.Mark("sky");
 
         // Blended things far to near, without depth writes; neighbours in that order share a draw.
         var blended = _blended;
@@ -228,6 +234,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
 
         End3D();
+        RenderStages.Mark("blended");
         if (_frame % 60 == 0) SweepCaches(rt);
         Stats = stats;
     }
@@ -272,7 +279,8 @@ public sealed class SceneRenderer : IDisposable
     void AddParticles(ParticleSystem p)
     {
         var sim = p.RendererState as ParticleSimulation;
-        if (sim == null) p.RendererState = sim = new ParticleSimulation(p.GetHashCode());
+        // Seeded by name and the order systems first appear, so that a run draws the same particles every time.
+        if (sim == null) p.RendererState = sim = new ParticleSimulation(StableSeed(p.GameObject.Name, ++_particleSystemsSeen));
         // A system switched off and on again starts empty rather than showing its old particles.
         if (sim.LastFrame != _frame - 1) sim.Clear();
         sim.LastFrame = _frame;
@@ -534,6 +542,14 @@ public sealed class SceneRenderer : IDisposable
             drawn++;
         }
         return drawn;
+    }
+
+    /// <summary>A seed from a name and a number that does not change between processes (string hashes do).</summary>
+    internal static int StableSeed(string name, int number)
+    {
+        uint h = 2166136261u;
+        foreach (char c in name) h = (h ^ c) * 16777619u;
+        return (int)(h ^ (uint)number * 2654435761u);
     }
 
     // ---- housekeeping ------------------------------------------------------------------------

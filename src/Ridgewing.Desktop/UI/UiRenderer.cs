@@ -15,6 +15,8 @@ public sealed class UiRenderer : IDisposable
 {
     readonly Log _log;
     readonly UiAtlas _atlas;
+    readonly OutlinedTextCache _texts = new();
+    List<PlacedElement>? _placed;
     readonly HashSet<string> _unknownIcons = new(StringComparer.Ordinal);
 
     public UiRenderer(Log log)
@@ -27,11 +29,16 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Elements drawn by the last frame.</summary>
     public int Elements { get; private set; }
 
-    public void Draw(Runtime rt)
+    /// <summary>
+    /// Lays the UI out and draws what it needs into textures (new icons, changed outlined text). Call before
+    /// the 3D view: a texture drawn into after the view would wait for the whole view to be rasterized before
+    /// the UI could use it, where drawn first it is ready long before. <see cref="Draw"/> calls it when the
+    /// frame has not.
+    /// </summary>
+    public void Prepare(Runtime rt)
     {
         _uiScale = rt.Screen.UiScale;
-        var placed = UILayout.Place(rt);
-        // New icons are drawn into the atlas before the UI starts: render-texture passes must not interrupt it.
+        var placed = _placed = UILayout.Place(rt);
         foreach (var e in placed)
             if (e.Object.GetComponent<EImage>() is { Enabled: true, Icon: { Length: > 0 } icon } img && e.Rect.Width > 0 && e.Rect.Height > 0)
             {
@@ -40,6 +47,16 @@ public sealed class UiRenderer : IDisposable
                     _log.Warning($"UI: unknown icon \"{icon}\" on \"{e.Object.Name}\"");
             }
         _atlas.Commit();
+        _texts.BeginFrame();
+        foreach (var e in placed)
+            if (e.Object.GetComponent<Text>() is { Enabled: true } text && text.Content.Length > 0) PrepareText(text, e);
+    }
+
+    public void Draw(Runtime rt)
+    {
+        if (_placed == null) Prepare(rt);
+        var placed = _placed!;
+        _placed = null;
         Rlgl.DrawRenderBatchActive();
         _atlas.BeginFrame();
         // Icons and fans come in either winding.
@@ -213,8 +230,10 @@ public sealed class UiRenderer : IDisposable
 
     float _uiScale = 1f;
 
-    void DrawText(Text text, PlacedElement e)
+    /// <summary>The lines of a text as drawn: each line's key (text, size, colours) and its letters' top-left.</summary>
+    void LayOut(Text text, PlacedElement e, List<(OutlinedTextCache.Key Key, Vector2 Pos, float Width)> into)
     {
+        into.Clear();
         var font = _atlas.Font;
         float size = text.FontSize * e.Scale;
         if (size < 1 || text.Color.A <= 0.002f) return;
@@ -226,7 +245,7 @@ public sealed class UiRenderer : IDisposable
         float top = r.Y + (r.Height - lineHeight * lines.Length) / 2 + (lineHeight - size) / 2;
         var color = ToRaylib(text.Color);
         var outline = new RColor(0, 0, 0, (int)(200 * text.Color.A));
-        float o = MathF.Max(1f, size * 0.055f);
+        float o = text.Outline ? MathF.Max(1f, size * 0.055f) : 0f;
         for (int i = 0; i < lines.Length; i++)
         {
             string line = lines[i];
@@ -239,15 +258,28 @@ public sealed class UiRenderer : IDisposable
                 _ => r.X + (r.Width - width) / 2,
             };
             var pos = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
-            if (text.Outline)
-            {
-                for (int k = 0; k < 8; k++)
-                {
-                    float a = k * MathF.PI / 4;
-                    Raylib.DrawTextEx(font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, size, 0, outline);
-                }
-            }
-            Raylib.DrawTextEx(font, line, pos, size, 0, color);
+            into.Add((OutlinedTextCache.KeyFor(line, size, o, color, outline), pos, width));
+        }
+    }
+
+    readonly List<(OutlinedTextCache.Key Key, Vector2 Pos, float Width)> _lines = new();
+
+    /// <summary>Puts this frame's outlined lines into their textures before the UI's batch starts.</summary>
+    void PrepareText(Text text, PlacedElement e)
+    {
+        if (!text.Outline) return;
+        LayOut(text, e, _lines);
+        foreach (var (key, _, width) in _lines) _texts.Prepare(_atlas.Font, key, width);
+    }
+
+    void DrawText(Text text, PlacedElement e)
+    {
+        var font = _atlas.Font;
+        LayOut(text, e, _lines);
+        foreach (var (key, pos, _) in _lines)
+        {
+            if (!text.Outline) Raylib.DrawTextEx(font, key.Line, pos, key.Size, 0, ToRaylib(text.Color));
+            else if (!_texts.Draw(key, pos)) OutlinedTextCache.DrawLayers(font, key, pos);
         }
     }
 
@@ -257,6 +289,7 @@ public sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        _texts.Dispose();
         _atlas.Dispose();
     }
 }

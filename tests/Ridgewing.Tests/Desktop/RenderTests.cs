@@ -182,6 +182,57 @@ public class RenderTests
     }
 
     [DisplayFact]
+    public void Outlined_text_from_its_cached_texture_looks_as_drawn_layer_by_layer_and_is_redrawn_only_when_it_changes()
+    {
+        // The gallery's HUD: a two-line outlined title, an outlined label that changes at frame 15, a plain one.
+        (ScreenPixels Shot, int RenderedBy10, int RenderedBy20) Run(bool cached) => WindowThread.Run(() =>
+        {
+            Ridgewing.Desktop.UI.OutlinedTextCache.Enabled = cached;
+            try
+            {
+                var rt = new Runtime();
+                rt.Scenes.Register(GalleryScene.Name, r => GalleryScene.Build(r));
+                rt.Scenes.LoadNow(GalleryScene.Name);
+                var label = rt.Objects.Single(o => o.Name == "Left text").GetComponent<Text>()!;
+                int frame = 0, start = 0, by10 = 0, by20 = 0;
+                ScreenPixels? shot = null;
+                new DesktopHost(rt, new DesktopOptions
+                {
+                    Frames = 20,
+                    FixedFrameTime = 1f / 60f,
+                    BeforeFrame = _ => { if (++frame == 15) label.Content = "03:08 left-aligned"; },
+                    AfterDraw = f =>
+                    {
+                        int rendered = Ridgewing.Desktop.UI.OutlinedTextCache.Rendered;
+                        if (f.Index == 1) start = rendered;
+                        if (f.Index == 10) by10 = rendered - start;
+                        if (f.Index == 20) { by20 = rendered - start; shot = f.Capture(); }
+                    },
+                }).Run();
+                return (shot!, by10, by20);
+            }
+            finally { Ridgewing.Desktop.UI.OutlinedTextCache.Enabled = true; }
+        });
+        var layered = Run(cached: false);
+        var cached = Run(cached: true);
+        // Unchanged lines are drawn into their textures once (at the first frame); the changed label once more.
+        Assert.Equal((0, 1), (cached.RenderedBy10, cached.RenderedBy20));
+        Assert.Equal((0, 0), (layered.RenderedBy10, layered.RenderedBy20));
+        // The same picture to within 8-bit rounding of the blend, the text included (a missing or misplaced
+        // line, or a wrong blend, differs by far more).
+        int worst = 0, differing = 0;
+        for (int y = 0; y < layered.Shot.Height; y++)
+            for (int x = 0; x < layered.Shot.Width; x++)
+            {
+                var (a, b) = (layered.Shot[x, y], cached.Shot[x, y]);
+                int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                worst = Math.Max(worst, d);
+                if (d > 0) differing++;
+            }
+        Assert.True(worst <= 6, $"largest difference {worst} (in {differing} pixels)");
+    }
+
+    [DisplayFact]
     public void The_window_size_reaches_the_runtime_and_closing_tells_the_game()
     {
         var run = WindowThread.Run(() =>
