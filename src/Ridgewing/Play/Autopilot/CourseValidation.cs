@@ -134,25 +134,25 @@ public static class CourseValidation
         CourseRun[]? auto = null, runs = null;
         if (guideOnly) FlyBoth(levels, seed, buyProtections, allHazards, plane, out auto, out runs);
         else runs = FlyAll(levels, seed, buyProtections, allHazards, plane: plane);
-        if (allHazards) output.WriteLine($"every hazard forced on, {(buyProtections ? "with" : "without")} the weather protection and the disco");
+        if (allHazards) output.WriteLine($"every hazard forced on, {(buyProtections ? "with" : "without")} the weather protection and the disco (medals not judged: the forced hazards and the cut clock cost time)");
         WriteTable(runs, output);
         if (auto != null) WriteSideBySide(auto, runs, output);
         int lost = runs.Count(r => !r.Won);
         string who = guideOnly ? GuideName : AutopilotName;
         output.WriteLine(lost == 0 ? $"all {runs.Length} levels won by the {who}" : $"{lost} of {runs.Length} levels not won by the {who}");
-        return lost == 0 && GoldReached(runs, output) ? 0 : 1;
+        return lost == 0 && (allHazards || GoldReached(runs, output)) ? 0 : 1;
     }
 
     /// <summary>Both pilots fly every level: both tables, then their seconds left and medals side by side.</summary>
     public static int RunBoth(IReadOnlyList<int> levels, int seed, TextWriter output, bool buyProtections = true, bool allHazards = false, int plane = 0)
     {
         FlyBoth(levels, seed, buyProtections, allHazards, plane, out var auto, out var guide);
-        if (allHazards) output.WriteLine($"every hazard forced on, {(buyProtections ? "with" : "without")} the weather protection and the disco");
+        if (allHazards) output.WriteLine($"every hazard forced on, {(buyProtections ? "with" : "without")} the weather protection and the disco (medals not judged: the forced hazards and the cut clock cost time)");
         WriteTable(auto, output);
         WriteTable(guide, output);
         WriteSideBySide(auto, guide, output);
         int lostAuto = auto.Count(r => !r.Won), lostGuide = guide.Count(r => !r.Won);
-        bool gold = GoldReached(auto, output);
+        bool gold = allHazards || GoldReached(auto, output);
         return lostAuto + lostGuide == 0 && gold ? 0 : 1;
     }
 
@@ -185,7 +185,10 @@ public static class CourseValidation
 
     static string Threshold(int? seconds) => seconds?.ToString(CultureInfo.InvariantCulture) ?? "-";
 
-    /// <summary>Says which courses' gold the autopilot missed (false then); guide runs are not held to gold.</summary>
+    /// <summary>
+    /// Says which courses' gold the autopilot missed (false then); guide runs are not held to gold, nor flights with
+    /// every hazard forced on, whose hazards and cut clock cost time.
+    /// </summary>
     static bool GoldReached(IEnumerable<CourseRun> runs, TextWriter output)
     {
         var missed = runs.Where(r => r.GoldOutOfReach).ToList();
