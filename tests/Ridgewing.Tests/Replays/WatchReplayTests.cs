@@ -212,4 +212,25 @@ public class WatchReplayTests
         f.Step(2);
         Assert.Equal(0, f.Store.lifes);
     }
+    [Fact]
+    public void A_practice_flight_is_watched_as_practice_and_its_panel_keeps_its_practice_choices()
+    {
+        using var f = new LevelFixture(2, coins: 5_000, lifes: 2, unlocked: 2, load: false);
+        f.Store.practiceselected = true;
+        f.Load();
+        Assert.True(f.Host.RunUntil(() => f.Gm.levelfailpanel.ActiveSelf, 60 * 400));
+        var recorded = f.Gm.lastreplay!;
+        Assert.True(recorded.Practice);
+        var before = Snapshot(f);
+
+        var viewer = Watch(f, "levelfailpanel");
+        Assert.True(viewer.gm.practice);
+        Press(f, Key.D4);
+        Assert.True(f.Host.RunUntil(() => viewer.Ended, recorded.Frames.Count));
+        EndsAsFlown(recorded, viewer);
+        Press(f, Key.Backspace);
+        Assert.Null(f.Rt.Guest);
+        Assert.Equal(before, Snapshot(f));
+        Assert.True(Find(f.Rt, "levelpanels/levelfailpanel/" + Ridgewing.Scenes.Hud.PracticeHud.FlyAgain).IsActiveAndEnabled);
+    }
 }
