@@ -131,11 +131,11 @@ public static class CourseValidation
     public static int Run(IReadOnlyList<int> levels, int seed, TextWriter output, bool buyProtections = true, bool allHazards = false, bool guideOnly = false, int plane = 0)
     {
         var runs = FlyAll(levels, seed, buyProtections, allHazards, guideOnly, plane);
-        if (allHazards) output.WriteLine($"every hazard forced on, {(buyProtections ? "with" : "without")} the weather protection and the disco");
+        if (allHazards) output.WriteLine($"every hazard forced on, {(buyProtections ? "with" : "without")} the weather protection and the disco (medals not judged: the forced hazards and the cut clock cost time)");
         WriteTable(runs, output);
         int lost = runs.Count(r => !r.Won);
         output.WriteLine(lost == 0 ? $"all {runs.Length} levels won" : $"{lost} of {runs.Length} levels not won");
-        return lost == 0 && GoldReached(runs, output) ? 0 : 1;
+        return lost == 0 && (allHazards || GoldReached(runs, output)) ? 0 : 1;
     }
 
     /// <summary>Both pilots fly every level: both tables, then their seconds left side by side.</summary>
@@ -143,7 +143,7 @@ public static class CourseValidation
     {
         var auto = FlyAll(levels, seed, buyProtections, allHazards, plane: plane);
         var guide = FlyAll(levels, seed, buyProtections, allHazards, guideOnly: true, plane: plane);
-        if (allHazards) output.WriteLine($"every hazard forced on, {(buyProtections ? "with" : "without")} the weather protection and the disco");
+        if (allHazards) output.WriteLine($"every hazard forced on, {(buyProtections ? "with" : "without")} the weather protection and the disco (medals not judged: the forced hazards and the cut clock cost time)");
         WriteTable(auto, output);
         WriteTable(guide, output);
         output.WriteLine($"{"level",5} {"course",-16} {"autopilot",9} {"guide",9}   seconds left {"silver",6} {"gold",4}   {"autopilot",9} {"guide",6}  medal");
@@ -152,13 +152,16 @@ public static class CourseValidation
                 + $"                {Threshold(auto[i].Medals?.Silver),6} {Threshold(auto[i].Medals?.Gold),4}   {auto[i].MedalText,9} {guide[i].MedalText,6}");
         int lostAuto = auto.Count(r => !r.Won), lostGuide = guide.Count(r => !r.Won);
         output.WriteLine($"autopilot: {auto.Length - lostAuto} of {auto.Length} won, {auto.Count(r => r.Medal == Medal.Gold)} gold; guide: {guide.Length - lostGuide} of {guide.Length} won, {guide.Count(r => r.Medal == Medal.Gold)} gold");
-        bool gold = GoldReached(auto, output);
+        bool gold = allHazards || GoldReached(auto, output);
         return lostAuto + lostGuide == 0 && gold ? 0 : 1;
     }
 
     static string Threshold(int? seconds) => seconds?.ToString(CultureInfo.InvariantCulture) ?? "-";
 
-    /// <summary>Says which courses' gold the autopilot missed (false then); guide runs are not held to gold.</summary>
+    /// <summary>
+    /// Says which courses' gold the autopilot missed (false then); guide runs are not held to gold, nor flights with
+    /// every hazard forced on, whose hazards and cut clock cost time.
+    /// </summary>
     static bool GoldReached(IEnumerable<CourseRun> runs, TextWriter output)
     {
         var missed = runs.Where(r => r.GoldOutOfReach).ToList();
