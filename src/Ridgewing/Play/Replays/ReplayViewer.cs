@@ -75,6 +75,7 @@ public sealed class ReplayViewer : Behaviour
     int Pace()
     {
         ReadControls();
+        if (_left) return 0; // handed back: this scene is gone
         int frames;
         if (Ended || Paused || _left) frames = 0;
         else if (Speed >= 1f) frames = Math.Min((int)Speed, player.replay.Frames.Count - player.FramesPlayed);
