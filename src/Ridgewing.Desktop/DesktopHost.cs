@@ -93,6 +93,7 @@ public sealed class DesktopHost
                 float dt = _options.FixedFrameTime > 0 ? _options.FixedFrameTime : frame == 0 ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), 0.1f);
                 rt.Frame(dt);
                 rt.Input.BeginFrame();
+                if (rt != _rt && _rt.Guest != rt) rt = _rt; // the guest handed back in its frame: draw the game again
                 sound?.Update(rt, dt);
 
                 Raylib.BeginDrawing();

@@ -35,6 +35,8 @@ public sealed class Levelsslection : Behaviour
     public Text? besttext;
     FlightRecords? _records;
 
+    public const string SceneName = "LevelsMenu1new";
+
     /// <summary>Whether the level shown can be flown.</summary>
     public bool Unlocked => control != null && control.levelsunlock >= levelcurrent;
 
@@ -125,6 +127,7 @@ public sealed class Levelsslection : Behaviour
         {
             control.levelselected = levelcurrent;
             control.practiceselected = practice;
+            control.practicemenu = practice ? SceneName : "";
         }
         Scenes.LoadScene("level1");
     }

@@ -179,7 +179,7 @@ public sealed partial class Gamemanagermain
         Time.TimeScale = 1f;
         loadingobj.SetActive(true);
         // Practice goes back where it was chosen.
-        StartSequence(LoadAfter(1f, practice ? LevelSelectionSceneName : MainMenuSceneName), "main menu");
+        StartSequence(LoadAfter(1f, practice ? PracticeMenu : MainMenuSceneName), "main menu");
     }
 
     IEnumerator<Wait?> LoadAfter(float seconds, string scene)

@@ -23,6 +23,9 @@ public sealed partial class Gamemanagermain
 
     bool _flyingagain;
 
+    /// <summary>Where practice goes back to: the menu that started it, else the level selection.</summary>
+    string PracticeMenu => Store.practicemenu is { Length: > 0 } menu ? menu : LevelSelectionSceneName;
+
     /// <summary>Makes this flight practice. Called at the build, before any start-up writes a flag.</summary>
     public void BeginPractice()
     {

@@ -46,6 +46,8 @@ public sealed partial class controlscript : Behaviour
     public int levelselected = 1;
     /// <summary>The next flight is practice: no life, prize, unlock or record. Held in memory only, like <see cref="levelselected"/>.</summary>
     public bool practiceselected;
+    /// <summary>The menu a practice flight goes back to (the scene that started it); in memory only.</summary>
+    public string practicemenu = "";
     public int favoritecar;
     public int favoritesky;
     public int mapselection;

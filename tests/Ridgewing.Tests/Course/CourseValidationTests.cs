@@ -48,18 +48,29 @@ public class CourseValidationTests
     }
 
     [Fact]
-    public void The_guide_pilot_flies_by_the_screen_alone_and_wins_the_first_levels()
+    public void The_guide_pilot_flies_by_the_screen_alone_and_wins_with_its_seconds_left_beside_the_autopilots()
     {
-        // It reads only the HUD (the guide marker, its distance, speed, altitude) and the view, and presses the player's buttons.
-        var runs = CourseValidation.FlyAll(new[] { 1, 4 }, 1, guideOnly: true);
-        string table = string.Join("\n", runs.Select(r => $"{r.Level} {r.Course} {r.Pilot}: won {r.Won}, {r.SecondsLeft} s left, rings {r.RingsPassed}/{r.Rings} {r.Note}"));
-        Assert.All(runs, r =>
+        // It reads only the HUD (the guide marker or its arrow at the edge, the distance, speed, altitude and
+        // the glide-path cue) and the view, and presses the player's buttons. Level 18 turns hard at the
+        // valley's closed north end right after a ring, with a spur of rock in the way it only sees, and
+        // comes to the runway from high above it.
+        var output = new StringWriter();
+        int code = CourseValidation.Run(new[] { 1, 4, 18 }, 1, output, guideOnly: true);
+        string table = output.ToString();
+        Assert.True(code == 0, table);
+        Assert.Contains("all 3 levels won by the guide", table);
+        var rows = table.Split('\n').Where(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\s*\d+ .* guide ")).ToList();
+        Assert.Equal(3, rows.Count);
+        Assert.All(rows, row => Assert.Matches(@"^\s*\d+ .* guide .* (\d+)/\1 .* yes ", row));
+        // Side by side: each level's seconds left and medal by both pilots, and the course's thresholds.
+        foreach (var (level, least) in new[] { (1, 60), (4, 60), (18, 10) })
         {
-            Assert.Equal(CourseValidation.GuideName, r.Pilot);
-            Assert.True(r.Won, table);
-            Assert.Equal(r.Rings, r.RingsPassed);
-            Assert.True(r.SecondsLeft >= 60, table);
-        });
+            var m = System.Text.RegularExpressions.Regex.Match(table, $@"(?m)^\s*{level} \S.*?\s+(\d+)\s+(\d+)\s+(gold|silver|bronze)\s+(gold|silver|bronze)\s+(\d+)\s+(\d+)\s*$");
+            Assert.True(m.Success, $"no side-by-side row for level {level}\n{table}");
+            Assert.True(int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) >= least, $"level {level}: the guide had only {m.Groups[2].Value} s left\n{table}");
+            Assert.Equal("gold", m.Groups[3].Value);
+        }
+        Assert.Contains("autopilot: 3 of 3 won, 3 gold; guide: 3 of 3 won", table);
     }
 
     [Fact]

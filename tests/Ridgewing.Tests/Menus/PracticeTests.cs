@@ -259,6 +259,38 @@ public class PracticeTests
         Assert.False(game.Store.practiceselected);
     }
 
+    [Fact]
+    public void The_level_grid_practises_unlocked_levels_only_and_practice_goes_back_to_the_grid()
+    {
+        using var game = Player();
+        game.Open("LevelGrid");
+        var before = Files(game);
+        var grid = game.The<Ridgewing.Menus.skyselection>();
+        Assert.Equal("PRACTICE: OFF", game.Obj("practicetoggle").FindChild("caption")!.GetComponent<Text>()!.Content);
+        game.Tap("practicetoggle");
+        game.Step();
+        Assert.True(grid.practice);
+        Assert.Equal("PRACTICE: ON", game.Obj("practicetoggle").FindChild("caption")!.GetComponent<Text>()!.Content);
+        Assert.True(game.Obj("3").GetComponent<Button>()!.Interactable);
+        Assert.False(game.Obj("4").GetComponent<Button>()!.Interactable);
+        grid.ButtonClick("4"); // locked: refused
+        game.Step();
+        Assert.Equal("LevelGrid", game.Scene);
+
+        game.Tap("3");
+        game.Arrive("level1", 0.2f);
+        game.Step(8);
+        Assert.True(Gm.practice);
+        Assert.Equal(3, game.Store.levelselected);
+        Land(game);
+        game.Tap(PracticeHud.Levels);
+        game.Arrive("LevelGrid", 1.5f);
+        Assert.True(game.The<Ridgewing.Menus.skyselection>().practice); // still practising
+        Assert.False(game.Store.practiceselected);
+        Assert.Equal((Coins, Lives, Unlocked), (game.Store.coinsnumber, game.Store.lifes, game.Store.levelsunlock));
+        AssertUntouched(before, game, Practised);
+    }
+
     [Theory]
     [InlineData("keyboard")]
     [InlineData("gamepad")]

@@ -142,9 +142,10 @@ public class WatchReplayTests
         Assert.Equal("REPLAY - END", viewer.hud.Banner.Content);
         Assert.Equal(ReplayViewerHud.Clock(viewer.SecondsInAll), ReplayViewerHud.Clock(viewer.SecondsAlong));
 
-        // Leave with Esc: the panel as it was, nothing saved, counted or run meanwhile.
+        // Leave with Esc: the panel as it was, nothing saved, counted or run meanwhile; the watched level is gone.
         Press(f, Key.Escape);
         Assert.Null(f.Rt.Guest);
+        Assert.Empty(guest.FindAll<TerrainRenderer>());
         Assert.Equal(hostFrames, f.Rt.Time.FrameCount);
         Assert.Equal(before, Snapshot(f));
 

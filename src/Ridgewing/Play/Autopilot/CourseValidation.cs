@@ -130,35 +130,65 @@ public static class CourseValidation
 
     public static int Run(IReadOnlyList<int> levels, int seed, TextWriter output, bool buyProtections = true, bool allHazards = false, bool guideOnly = false, int plane = 0)
     {
-        var runs = FlyAll(levels, seed, buyProtections, allHazards, guideOnly, plane);
-        if (allHazards) output.WriteLine($"every hazard forced on, {(buyProtections ? "with" : "without")} the weather protection and the disco");
+        // The guide pilot is measured against the autopilot: its seconds left beside the autopilot's.
+        CourseRun[]? auto = null, runs = null;
+        if (guideOnly) FlyBoth(levels, seed, buyProtections, allHazards, plane, out auto, out runs);
+        else runs = FlyAll(levels, seed, buyProtections, allHazards, plane: plane);
+        if (allHazards) output.WriteLine($"every hazard forced on, {(buyProtections ? "with" : "without")} the weather protection and the disco (medals not judged: the forced hazards and the cut clock cost time)");
         WriteTable(runs, output);
+        if (auto != null) WriteSideBySide(auto, runs, output);
         int lost = runs.Count(r => !r.Won);
-        output.WriteLine(lost == 0 ? $"all {runs.Length} levels won" : $"{lost} of {runs.Length} levels not won");
-        return lost == 0 && GoldReached(runs, output) ? 0 : 1;
+        string who = guideOnly ? GuideName : AutopilotName;
+        output.WriteLine(lost == 0 ? $"all {runs.Length} levels won by the {who}" : $"{lost} of {runs.Length} levels not won by the {who}");
+        return lost == 0 && (allHazards || GoldReached(runs, output)) ? 0 : 1;
     }
 
-    /// <summary>Both pilots fly every level: both tables, then their seconds left side by side.</summary>
+    /// <summary>Both pilots fly every level: both tables, then their seconds left and medals side by side.</summary>
     public static int RunBoth(IReadOnlyList<int> levels, int seed, TextWriter output, bool buyProtections = true, bool allHazards = false, int plane = 0)
     {
-        var auto = FlyAll(levels, seed, buyProtections, allHazards, plane: plane);
-        var guide = FlyAll(levels, seed, buyProtections, allHazards, guideOnly: true, plane: plane);
-        if (allHazards) output.WriteLine($"every hazard forced on, {(buyProtections ? "with" : "without")} the weather protection and the disco");
+        FlyBoth(levels, seed, buyProtections, allHazards, plane, out var auto, out var guide);
+        if (allHazards) output.WriteLine($"every hazard forced on, {(buyProtections ? "with" : "without")} the weather protection and the disco (medals not judged: the forced hazards and the cut clock cost time)");
         WriteTable(auto, output);
         WriteTable(guide, output);
-        output.WriteLine($"{"level",5} {"course",-16} {"autopilot",9} {"guide",9}   seconds left {"silver",6} {"gold",4}   {"autopilot",9} {"guide",6}  medal");
-        for (int i = 0; i < auto.Length; i++)
-            output.WriteLine($"{auto[i].Level,5} {auto[i].Course,-16} {(auto[i].Won ? auto[i].SecondsLeft.ToString(CultureInfo.InvariantCulture) : "lost"),9} {(guide[i].Won ? guide[i].SecondsLeft.ToString(CultureInfo.InvariantCulture) : "lost"),9}"
-                + $"                {Threshold(auto[i].Medals?.Silver),6} {Threshold(auto[i].Medals?.Gold),4}   {auto[i].MedalText,9} {guide[i].MedalText,6}");
+        WriteSideBySide(auto, guide, output);
         int lostAuto = auto.Count(r => !r.Won), lostGuide = guide.Count(r => !r.Won);
-        output.WriteLine($"autopilot: {auto.Length - lostAuto} of {auto.Length} won, {auto.Count(r => r.Medal == Medal.Gold)} gold; guide: {guide.Length - lostGuide} of {guide.Length} won, {guide.Count(r => r.Medal == Medal.Gold)} gold");
-        bool gold = GoldReached(auto, output);
+        bool gold = allHazards || GoldReached(auto, output);
         return lostAuto + lostGuide == 0 && gold ? 0 : 1;
     }
 
+    // The two pilots' flights of every level, all in one batch: each flight has its own runtime, so they
+    // share the threads as any one pilot's flights do.
+    static void FlyBoth(IReadOnlyList<int> levels, int seed, bool buyProtections, bool allHazards, int plane, out CourseRun[] auto, out CourseRun[] guide)
+    {
+        var runs = new CourseRun[levels.Count * 2];
+        Parallel.For(0, runs.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) },
+            i => runs[i] = Fly(levels[i / 2], seed, buyProtections: buyProtections, allHazards: allHazards, guideOnly: i % 2 == 1, plane: plane));
+        auto = runs.Where((_, i) => i % 2 == 0).ToArray();
+        guide = runs.Where((_, i) => i % 2 == 1).ToArray();
+    }
+
+    /// <summary>Each level's seconds left and medal by both pilots, with the course's medal thresholds, and the counts.</summary>
+    public static void WriteSideBySide(IReadOnlyList<CourseRun> auto, IReadOnlyList<CourseRun> guide, TextWriter output)
+    {
+        output.WriteLine($"{"",22} {"seconds left",19}  {"medal",16}  {"medals at",12}");
+        output.WriteLine($"{"level",5} {"course",-16} {"autopilot",9} {"guide",9}  {"autopilot",9} {"guide",6}  {"silver",6} {"gold",5}");
+        for (int i = 0; i < auto.Count; i++)
+        {
+            var (a, g) = (auto[i], guide[i]);
+            output.WriteLine($"{a.Level,5} {a.Course,-16} {SecondsLeftText(a),9} {SecondsLeftText(g),9}  {a.MedalText,9} {g.MedalText,6}  {Threshold(a.Medals?.Silver),6} {Threshold(a.Medals?.Gold),5}");
+        }
+        int wonAuto = auto.Count(r => r.Won), wonGuide = guide.Count(r => r.Won);
+        output.WriteLine($"autopilot: {wonAuto} of {auto.Count} won, {auto.Count(r => r.Medal == Medal.Gold)} gold; guide: {wonGuide} of {guide.Count} won, {guide.Count(r => r.Medal == Medal.Gold)} gold");
+    }
+
+    static string SecondsLeftText(CourseRun r) => r.Won ? r.SecondsLeft.ToString(CultureInfo.InvariantCulture) : "lost";
+
     static string Threshold(int? seconds) => seconds?.ToString(CultureInfo.InvariantCulture) ?? "-";
 
-    /// <summary>Says which courses' gold the autopilot missed (false then); guide runs are not held to gold.</summary>
+    /// <summary>
+    /// Says which courses' gold the autopilot missed (false then); guide runs are not held to gold, nor flights with
+    /// every hazard forced on, whose hazards and cut clock cost time.
+    /// </summary>
     static bool GoldReached(IEnumerable<CourseRun> runs, TextWriter output)
     {
         var missed = runs.Where(r => r.GoldOutOfReach).ToList();

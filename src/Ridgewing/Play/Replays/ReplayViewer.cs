@@ -58,12 +58,24 @@ public sealed class ReplayViewer : Behaviour
         // The recorded flight's own key handlers would fly it differently: here the keys are the viewer's.
         foreach (var keys in Runtime.FindAll<Ridgewing.Scenes.Hud.LevelKeys>()) keys.Enabled = false;
         foreach (var keys in Runtime.FindAll<TutorialKeys>()) keys.Enabled = false;
+        // Nor are the flight's buttons and key hints for pressing here: out of sight (the instruments stay).
+        // These settings are this game's own: a watched flight runs on a copy, the replay command on a throwaway.
+        Ridgewing.Settings.PlayerSettings.Now.TouchControls = Ridgewing.Settings.TouchControlsMode.Never;
+        if (Runtime.FindIncludingInactive(KeyHintsName) is { } hints)
+        {
+            foreach (var image in hints.GetComponentsInChildren<Image>(true)) image.Enabled = false;
+            foreach (var text in hints.GetComponentsInChildren<Text>(true)) text.Enabled = false;
+        }
     }
+
+    /// <summary>The flight's panel of key hints, hidden while a replay plays.</summary>
+    public const string KeyHintsName = "keyhints";
 
     /// <summary>How many recorded frames this drawn frame runs.</summary>
     int Pace()
     {
         ReadControls();
+        if (_left) return 0; // handed back: this scene is gone
         int frames;
         if (Ended || Paused || _left) frames = 0;
         else if (Speed >= 1f) frames = Math.Min((int)Speed, player.replay.Frames.Count - player.FramesPlayed);

@@ -13,6 +13,7 @@ namespace Ridgewing.Play.Replays;
 public sealed class ReplayViewerHud
 {
     public GameObject Root { get; private init; } = null!;
+    public GameObject Bar { get; private init; } = null!;
     public Text Banner { get; private init; } = null!;
     public Text TimeAlong { get; private init; } = null!;
     public Text SpeedText { get; private init; } = null!;
@@ -32,11 +33,13 @@ public sealed class ReplayViewerHud
         // Under the checkpoint count, so that a replay is never taken for a flight of one's own.
         var banner = Label(c, "replaylabel", "REPLAY", 30, new Vector2(0.5f, 1), new Vector2(0, -112), new Vector2(300, 40), color: Accent);
 
-        var bar = Panel(c, "replaybar", new Vector2(900, 122), active: true, anchor: new Vector2(0.5f, 0), position: new Vector2(0, 76));
+        // Bottom left, where the flight's hidden buttons were: clear of the throttle and engine bars on the right in 4:3 too.
+        var bar = Panel(c, "replaybar", new Vector2(BarWidth, 122), active: true, anchor: new Vector2(0, 0), position: new Vector2(16, 76));
         var b = bar.Transform;
-        var time = Label(b, "timealong", "", 24, new Vector2(0, 1), new Vector2(150, -22), new Vector2(260, 32));
-        var speed = Label(b, "speed", "", 24, new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(300, 32), color: Accent);
-        float y = 36, h = 50;
+        // Labels hang from the bar's top edge, the buttons stand on its bottom edge.
+        var time = Label(b, "timealong", "", 24, new Vector2(0, 1), new Vector2(24, -12), new Vector2(260, 32), TextAlign.Left, pivot: new Vector2(0, 1));
+        var speed = Label(b, "speed", "", 24, new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(300, 32), color: Accent);
+        float y = 12, h = 50;
         float x = -450 + 20;
         Button Add(string name, float width, Color color, Action click)
         {
@@ -47,31 +50,32 @@ public sealed class ReplayViewerHud
             cap.AddComponent(new Text { FontSize = 20 });
             return button;
         }
-        var pause = Add("pause", 160, ButtonGreen, viewer.TogglePause);
+        var pause = Add("pause", 150, ButtonGreen, viewer.TogglePause);
         var speeds = new Button[ReplayViewer.Speeds.Length];
         for (int i = 0; i < speeds.Length; i++)
         {
             int index = i;
-            speeds[i] = Add("speed" + i, 84, ButtonGrey, () => viewer.SetSpeed(index));
+            speeds[i] = Add("speed" + i, 80, ButtonGrey, () => viewer.SetSpeed(index));
         }
-        var view = Add("view", 200, ButtonBlue, viewer.NextView);
-        var leave = Add("leave", 164, ButtonRed, viewer.LeaveReplay);
+        var view = Add("view", 190, ButtonBlue, viewer.NextView);
+        var leave = Add("leave", 140, ButtonRed, viewer.LeaveReplay);
         // On top of every scope of the recorded flight, and leaving the keys to the viewer itself.
         canvas.AddComponent(new FocusScope { hold = true });
         return new ReplayViewerHud
         {
-            Root = canvas, Banner = banner, TimeAlong = time, SpeedText = speed, Pause = pause, SpeedButtons = speeds, ViewButton = view, LeaveButton = leave,
+            Root = canvas, Bar = bar, Banner = banner, TimeAlong = time, SpeedText = speed, Pause = pause, SpeedButtons = speeds, ViewButton = view, LeaveButton = leave,
         };
     }
 
     /// <summary>Brings the texts up to the viewer's state; the key names follow the device used last.</summary>
     public void Refresh(ReplayViewer viewer)
     {
+        Fit(viewer.Runtime.Screen);
         bool pad = viewer.Runtime.Input.LastDevice == InputDevice.Gamepad;
         Set(Banner, viewer.Ended ? "REPLAY - END" : viewer.Paused ? "REPLAY - PAUSED" : "REPLAY");
         Set(TimeAlong, Clock(viewer.SecondsAlong) + " / " + Clock(viewer.SecondsInAll));
         Set(SpeedText, "SPEED " + SpeedName(viewer.Speed) + (pad ? "  [LB/RB]" : "  [-/+]"));
-        Caption(Pause, (viewer.Ended ? "ENDED" : viewer.Paused ? "PLAY" : "PAUSE") + (pad ? "  [A]" : "  [SPACE]"));
+        Caption(Pause, (viewer.Ended ? "ENDED" : viewer.Paused ? "PLAY" : "PAUSE") + (pad ? " [A]" : " [SPACE]"));
         Pause.Interactable = !viewer.Ended;
         for (int i = 0; i < SpeedButtons.Length; i++)
         {
@@ -80,9 +84,26 @@ public sealed class ReplayViewerHud
             var color = ReplayViewer.Speeds[i] == viewer.Speed ? Chosen : ButtonGrey;
             if (image.Color != color) image.Color = color;
         }
-        Caption(ViewButton, "VIEW: " + viewer.View.ToString().ToUpperInvariant() + (pad ? "  [Y]" : "  [C]"));
-        Caption(LeaveButton, "LEAVE" + (pad ? "  [B]" : "  [ESC]"));
+        Caption(ViewButton, "VIEW: " + viewer.View.ToString().ToUpperInvariant() + (pad ? " [Y]" : " [C]"));
+        Caption(LeaveButton, "LEAVE" + (pad ? " [B]" : " [ESC]"));
     }
+
+    /// <summary>
+    /// A narrow (portrait) screen: the bar shrinks to the width, and the banner goes under the checkpoint count,
+    /// which moves down there.
+    /// </summary>
+    void Fit(Screen screen)
+    {
+        float units = screen.Width / Root.GetComponent<CanvasScaler>()!.ScaleFactor(screen.Width, screen.Height);
+        float fit = Math.Clamp((units - 32f) / BarWidth, 0.3f, 1f);
+        var scale = new System.Numerics.Vector3(fit, fit, 1f);
+        if (Bar.Transform.LocalScale != scale) Bar.Transform.LocalScale = scale;
+        var banner = Banner.GameObject.GetComponent<UIRect>()!;
+        var place = screen.Aspect < 1.2f ? new Vector2(0, -250) : new Vector2(0, -112);
+        if (banner.AnchoredPosition != place) banner.AnchoredPosition = place;
+    }
+
+    const float BarWidth = 900f;
 
     public static string SpeedName(float speed) => speed == 0.5f ? "0.5x" : ((int)speed) + "x";
 

@@ -78,6 +78,11 @@ public static class WatchReplay
         foreach (var error in guest.Log.Recent.Where(e => e.Level == LogLevel.Error).Take(3)) host.Log.Warning("In the replay: " + error.Text);
         guest.QuitRequested = true;
         guest.Quit();
+        // Its objects go now, so that the window lets go of what it drew them with (the terrain's pages).
+        guest.Scenes.Register(OverSceneName, _ => { });
+        guest.Scenes.LoadNow(OverSceneName);
         host.MakeCurrent();
     }
+
+    const string OverSceneName = "replay over";
 }

@@ -22,7 +22,7 @@ public sealed class LandingAidsRefs
 /// </summary>
 public static class LandingAidsBuilder
 {
-    public const string ShadowName = "planeshadow", MarkersName = "glidepath", CueName = "glidecue", ReportName = "touchdownreport";
+    public const string ShadowName = "planeshadow", MarkersName = "glidepath", CueName = "glidecue", CueTextName = "glidecuetext", ReportName = "touchdownreport";
 
     /// <summary>Slope of the glide path, and the aiming point's distance from the runway's approach end (the aiming bars).</summary>
     public const float SlopeDegrees = 3.5f, AimFromThreshold = 160f;
@@ -57,7 +57,7 @@ public static class LandingAidsBuilder
         // The cue sits beside the speed and altitude readouts (the coach moves it with them on a tall screen).
         var cueGroup = Group(Canvas("glidecuecanvas", 3).Transform, CueName, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(300, 30), pivot: new Vector2(0.5f, 0f));
         cueGroup.AddComponent(new Image { Color = new Color(0, 0, 0, 0.35f), CornerRadius = 12, BlocksPointer = false });
-        var cueText = Label(cueGroup.Transform, "glidecuetext", "", 22, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 30));
+        var cueText = Label(cueGroup.Transform, CueTextName, "", 22, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 30));
 
         // The report hangs just under the win panel, clear of its buttons and of the lines inside it.
         var panel = gm.levelcompletepanel;
