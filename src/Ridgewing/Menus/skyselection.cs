@@ -19,6 +19,8 @@ public sealed class skyselection : Behaviour
     public bool practice;
     /// <summary>The level buttons, "1" to "20" in order; in practice the locked ones are dimmed and take no press.</summary>
     public Button[] levelbuttons = Array.Empty<Button>();
+    /// <summary>A lock over each level button, in the same order: shown in practice on the locked ones.</summary>
+    public GameObject[] levellocks = Array.Empty<GameObject>();
 
     public override void OnStarted()
     {
@@ -35,7 +37,12 @@ public sealed class skyselection : Behaviour
     public override void OnUpdate()
     {
         int unlocked = control?.levelsunlock ?? 0;
-        for (int i = 0; i < levelbuttons.Length; i++) levelbuttons[i].Interactable = !practice || i + 1 <= unlocked;
+        for (int i = 0; i < levelbuttons.Length; i++)
+        {
+            bool open = !practice || i + 1 <= unlocked;
+            levelbuttons[i].Interactable = open;
+            if (i < levellocks.Length) levellocks[i].SetActive(!open);
+        }
     }
 
     /// <summary>The grid's practice toggle.</summary>

@@ -273,6 +273,8 @@ public class PracticeTests
         Assert.Equal("PRACTICE: ON", game.Obj("practicetoggle").FindChild("caption")!.GetComponent<Text>()!.Content);
         Assert.True(game.Obj("3").GetComponent<Button>()!.Interactable);
         Assert.False(game.Obj("4").GetComponent<Button>()!.Interactable);
+        Assert.False(game.Obj("3").FindChild("lock")!.ActiveSelf);
+        Assert.True(game.Obj("4").FindChild("lock")!.ActiveSelf);
         grid.ButtonClick("4"); // locked: refused
         game.Step();
         Assert.Equal("LevelGrid", game.Scene);
