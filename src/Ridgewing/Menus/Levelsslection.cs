@@ -83,13 +83,23 @@ public sealed class Levelsslection : Behaviour
         besttext.Color = Ridgewing.Play.Gamemanagermain.MedalColor(record?.Medal ?? Medal.None);
     }
 
+    /// <summary>No life was paid on the way here (the main menu's PRACTICE): only practice is offered.</summary>
+    public bool PracticeOnly => control is { practiceonly: true };
+
     void ShowButtons()
     {
         bool locked = !Unlocked;
         LockBtn?.SetActive(locked);
-        selectBtn?.SetActive(!locked);
+        selectBtn?.SetActive(!locked && !PracticeOnly);
         practiceBtn?.SetActive(!locked);
+        practiceBtn?.FindChild("practicenote")?.SetActive(!PracticeOnly); // the prize line says it then
+        // Alone, practice takes FLY!'s place in the middle.
+        if (practiceBtn?.GetComponent<UIRect>() is { } rect && practiceBtnPlace is var (beside, size))
+            rect.At(new System.Numerics.Vector2(0.5f, 0f), PracticeOnly ? new System.Numerics.Vector2(0, 40) : beside, PracticeOnly ? new System.Numerics.Vector2(320, 92) : size);
     }
+
+    /// <summary>Where the practice button sits beside FLY! (its place and size), so that it can move back there.</summary>
+    public (System.Numerics.Vector2 Place, System.Numerics.Vector2 Size)? practiceBtnPlace;
 
     public void buttonleft()
     {
@@ -103,8 +113,12 @@ public sealed class Levelsslection : Behaviour
         levelunlock = levelcurrent - 1;
     }
 
-    /// <summary>Flies the level shown.</summary>
-    public void buttonclick() => Fly(practice: false);
+    /// <summary>Flies the level shown (on the life paid at the main menu's PLAY; none was paid on the practice way in).</summary>
+    public void buttonclick()
+    {
+        if (PracticeOnly) { buttonpractice(); return; }
+        Fly(practice: false);
+    }
 
     /// <summary>Practises the level shown: free, for no prize; a locked level refuses as the lock button does.</summary>
     public void buttonpractice()

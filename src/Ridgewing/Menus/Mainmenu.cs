@@ -47,6 +47,7 @@ public sealed class Mainmenu : Behaviour
     public override void OnStarted()
     {
         Time.TimeScale = 1f;
+        if (control != null) control.practiceonly = false;
         Prefs.SetInt("mainmenu", 0);
         Prefs.SetInt("getplane", 0);
         Prefs.SetInt("reset", 0);
@@ -127,10 +128,21 @@ public sealed class Mainmenu : Behaviour
         lifesbuy();
     }
 
+    /// <summary>Into the menus without spending a life, to practise: the level selection offers practice only.</summary>
+    public void OnPractice()
+    {
+        if (control == null) { Log.Error("Mainmenu: practice pressed without a progress store"); error?.Play(); return; }
+        control.practiceonly = true;
+        loading?.SetActive(true);
+        Prefs.SetInt("mainmenu", 1);
+        Scenes.LoadScene("LevelsMenu");
+    }
+
     IEnumerator<Wait?> delayplayIe()
     {
         cashlife?.SetActive(true);
-        control!.lifes -= 1;
+        control!.practiceonly = false;
+        control.lifes -= 1;
         control.savelifes(control.lifes.ToString(CultureInfo.InvariantCulture));
         loading?.SetActive(true);
         yield return Wait.Seconds(1f);

@@ -48,6 +48,9 @@ public sealed partial class controlscript : Behaviour
     public bool practiceselected;
     /// <summary>The menu a practice flight goes back to (the scene that started it); in memory only.</summary>
     public string practicemenu = "";
+    /// <summary>The menus were entered by the main menu's PRACTICE, which spends no life: the level selection
+    /// then offers practice only. PLAY clears it; in memory only.</summary>
+    public bool practiceonly;
     public int favoritecar;
     public int favoritesky;
     public int mapselection;

@@ -243,6 +243,52 @@ public class PracticeTests
     }
 
     [Fact]
+    public void The_main_menus_PRACTICE_spends_no_life_even_with_none_left_and_leads_to_practice_only()
+    {
+        using var game = new MenuGame().WithStore(s =>
+        {
+            s.lifes = 0; s.savelifes("0");
+            s.coinsnumber = Coins; s.savecoins("12345");
+            s.levelsunlock = Unlocked; s.saveunlock("3");
+        });
+        game.Prefs.SetInt("getplane", 0);
+        var lives = File.ReadAllBytes(game.Rt.Data.PathOf("_Key5"));
+        game.Open("Mainmenu");
+        game.Seconds(1.2f);
+        game.Tap("practice");
+        foreach (var (scene, button) in new[] { ("LevelsMenu", "select"), ("ModeMenu", "select"), ("LevelsMenu2", "selectBtn") })
+        {
+            game.Arrive(scene, 3f);
+            game.Seconds(0.5f);
+            game.Tap(button);
+        }
+        game.Arrive("LevelsMenu1new", 3f);
+        game.Step();
+        // No life was paid on this way in: no FLY!, practice alone where it was, and the prize line says so.
+        Assert.False(game.Shown("selectBtn"));
+        Assert.True(game.Shown("practiceBtn"));
+        Assert.Equal("practice: free, no prize", game.TextOf("prize"));
+        // FLY! called anyway (a press as the screen changes) practises rather than flying a flight nobody paid for.
+        game.The<Ridgewing.Menus.Levelsslection>().buttonclick();
+        game.Arrive("level1", 1.5f);
+        game.Step(8);
+        Assert.True(Gm.practice);
+        Assert.Equal(0, game.Store.lifes);
+        Assert.Equal(Coins, game.Store.coinsnumber);
+        Assert.True(lives.AsSpan().SequenceEqual(File.ReadAllBytes(game.Rt.Data.PathOf("_Key5"))));
+
+        // Back at the main menu, PLAY is the paid way in again: with a life, the level selection offers FLY!.
+        game.Open("Mainmenu");
+        Assert.False(game.Store.practiceonly);
+        game.Store.lifes = 1;
+        game.Seconds(1.2f);
+        game.The<Ridgewing.Menus.Mainmenu>().OnPlay(); // (this second visit's rating card covers the button)
+        Assert.True(game.Host.RunUntil(() => game.Scene == "LevelsMenu", 180));
+        Assert.Equal(0, game.Store.lifes);
+        Assert.False(game.Store.practiceonly);
+    }
+
+    [Fact]
     public void A_locked_level_cannot_be_practised()
     {
         using var game = Player();

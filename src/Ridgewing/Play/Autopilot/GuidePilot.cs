@@ -24,7 +24,7 @@ public sealed partial class GuidePilot
     /// <summary>Speed held with the throttle (units a second).</summary>
     public float CruiseSpeed = 158f;
     /// <summary>Speed throttled back to for a hard turn (a slower plane turns on a smaller circle) and for the landing.</summary>
-    public float TurnSpeed = 118f, LandingSpeed = 115f;
+    public float TurnSpeed = 118f, LandingSpeed = 135f;
     /// <summary>How far short of the landing marker (the runway's middle) the descent aims (units).</summary>
     public float LandingShort = 440f;
     /// <summary>Heading error (degrees) from which a turn counts as hard.</summary>

@@ -28,7 +28,7 @@ public static class LevelSelectionScene
         var levels = canvas.AddComponent(new Levelsslection { mountainimg = mountains });
         var level = MenuUi.Label(c, "leveltext", "", 60, MenuUi.Middle, new Vector2(0, -70), new Vector2(500, 72), MenuUi.Gold);
         var prize = MenuUi.Label(c, "prize", "", 24, MenuUi.Middle, new Vector2(0, -122), new Vector2(500, 32), new Color(0.9f, 0.95f, 1f));
-        canvas.AddComponent(new LiveText { label = prize, source = () => "prize: +" + NumberText.N0(levels.levelcurrent * 1000L) + " coins" });
+        canvas.AddComponent(new LiveText { label = prize, source = () => levels.PracticeOnly ? "practice: free, no prize" : "prize: +" + NumberText.N0(levels.levelcurrent * 1000L) + " coins" });
         levels.besttext = MenuUi.Label(c, "besttext", "", 24, MenuUi.Middle, new Vector2(0, -156), new Vector2(560, 32), Color.White);
         MenuUi.Arrows(c, -70, 560, levels.buttonleft, levels.buttonright);
 
@@ -36,6 +36,8 @@ public static class LevelSelectionScene
         select.AddComponent<FocusFirst>();
         // Beside it: the same level for nothing (no life, prize, unlock or record).
         var practice = MenuUi.Button(c, "practiceBtn", "PRACTICE", MenuUi.Bottom, new Vector2(300, 50), new Vector2(220, 72), MenuUi.Practice, levels.buttonpractice, 30).GameObject;
+        practice.AddComponent<FocusFirst>();   // after FLY! when both show
+        levels.practiceBtnPlace = (new Vector2(300, 50), new Vector2(220, 72));
         MenuUi.Label(practice.Transform, "practicenote", "free, no prize", 20, MenuUi.Top, new Vector2(0, 24), new Vector2(220, 26), new Color(0.85f, 0.95f, 1f));
         var lockButton = MenuUi.Button(c, "LockBtn", "", MenuUi.Bottom, new Vector2(0, 40), new Vector2(420, 92), MenuUi.LockedGrey, levels.buttonlock, 30).GameObject;
         MenuUi.Icon(lockButton.Transform, "lock", "lock", new Vector2(0, 0.5f), new Vector2(22, 0), 56, Color.White, new Vector2(0, 0.5f));

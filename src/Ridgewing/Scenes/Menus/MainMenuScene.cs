@@ -63,6 +63,9 @@ public static class MainMenuScene
         var playButton = MenuUi.Button(play.Transform, "play", "PLAY", MenuUi.Top, new Vector2(0, 0), new Vector2(340, 110), MenuUi.Play, menu.OnPlay, 60);
         canvas.GetComponent<FocusScope>()!.first = playButton;
         MenuUi.Label(play.Transform, "cost", "a flight costs 1 life", 20, MenuUi.Bottom, new Vector2(0, 6), new Vector2(340, 28), new Color(0.95f, 0.95f, 1f));
+        // Beside it: into the menus for nothing, to practise an unlocked level (no life, prize, unlock or record).
+        var practice = MenuUi.Button(play.Transform, "practice", "PRACTICE", MenuUi.Top, new Vector2(300, -19), new Vector2(200, 72), MenuUi.Practice, menu.OnPractice, 28);
+        MenuUi.Label(practice.Transform, "practicenote", "free, no prize", 20, MenuUi.Top, new Vector2(0, 24), new Vector2(220, 26), new Color(0.85f, 0.95f, 1f));
         play.SetActive(false);
         MenuUi.Button(lives.Transform, "lifesbuy", "+", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(50, 50), MenuUi.Go, menu.lifesbuy, 38, pivot: new Vector2(1, 0.5f));
 
