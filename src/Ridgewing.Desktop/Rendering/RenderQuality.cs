@@ -11,13 +11,16 @@ namespace Ridgewing.Desktop.Rendering;
 /// <param name="PixelFog">Fog worked out per pixel for the terrain (else per vertex; other surfaces keep it per pixel, their triangles can span kilometres).</param>
 /// <param name="TerrainDetail">Scale of the terrain's level-of-detail distances: under 1, coarser levels start nearer.</param>
 /// <param name="Msaa">Multisampling of the window (takes effect when the window opens).</param>
-public sealed record RenderQuality(string Name, float RenderScale, bool Dynamic, float DrawDistance, float Particles, bool PixelFog, float TerrainDetail, bool Msaa)
+/// <param name="CullScale">Scale of the distances at which the game lets its own scenery go (trees, coins): under 1 it goes nearer.</param>
+public sealed record RenderQuality(string Name, float RenderScale, bool Dynamic, float DrawDistance, float Particles, bool PixelFog, float TerrainDetail, bool Msaa, float CullScale = 1f)
 {
     public const string DefaultName = "auto";
 
     // 4× MSAA costs about a fifth of the frame on a software renderer, so no preset asks for it yet.
-    public static readonly RenderQuality Low = new("low", 0.5f, false, 0.55f, 0.35f, false, 0.45f, false);
-    public static readonly RenderQuality Medium = new("medium", 0.75f, false, 0.8f, 0.65f, false, 0.7f, false);
+    // Trees are most of the triangles in a level, and the vertex work of every triangle is done on the
+    // drawing thread: the lower presets let them go nearer.
+    public static readonly RenderQuality Low = new("low", 0.5f, false, 0.55f, 0.35f, false, 0.45f, false, 0.45f);
+    public static readonly RenderQuality Medium = new("medium", 0.75f, false, 0.8f, 0.65f, false, 0.7f, false, 0.7f);
     public static readonly RenderQuality High = new("high", 1f, false, 1f, 1f, true, 1f, false);
     /// <summary>High's looks at whatever render scale holds the display's frame rate.</summary>
     public static readonly RenderQuality Auto = High with { Name = "auto", Dynamic = true };

@@ -31,9 +31,6 @@ static class RenderStages
     [DllImport("libc", EntryPoint = "clock_gettime")]
     static extern int ClockGetTime(int clock, out TimeSpec time);
 
-    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
-    static extern void GlFinish();
-
     static double CpuMs(int clock) => ClockGetTime(clock, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
 
     /// <summary>Off by default: marks cost nothing then.</summary>
@@ -44,7 +41,7 @@ static class RenderStages
     {
         if (!On) return;
         Rlgl.DrawRenderBatchActive();
-        GlFinish();
+        GlDirect.Finish();
         Restart();
     }
 
@@ -62,7 +59,7 @@ static class RenderStages
         Rlgl.DrawRenderBatchActive();
         // Read before the finish: waiting for the rasterizer is not this thread's work.
         double thread = CpuMs(ClockThread);
-        GlFinish();
+        GlDirect.Finish();
         if (!_stages.TryGetValue(stage, out var s)) { _stages[stage] = s = new Stage(); _order.Add(stage); }
         s.Wall.Add(Stopwatch.GetElapsedTime(_wall).TotalMilliseconds);
         s.Thread.Add(thread - _thread);

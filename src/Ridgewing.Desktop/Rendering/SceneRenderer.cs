@@ -334,7 +334,7 @@ public sealed class SceneRenderer : IDisposable
 
     bool Visible(Vector3 min, Vector3 max, float distance, float cullDistance, bool noFog)
     {
-        if (cullDistance > 0 && distance > cullDistance) return false;
+        if (cullDistance > 0 && distance > cullDistance * Math.Clamp(Quality.CullScale, 0.1f, 1f)) return false;
         if (distance > (noFog ? _view.Far : _maxDistance)) return false;
         return _view.Frustum.Intersects(min, max);
     }

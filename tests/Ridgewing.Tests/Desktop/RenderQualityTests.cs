@@ -24,11 +24,11 @@ public class RenderQualityTests
         for (int i = 1; i < order.Length; i++)
         {
             var (lo, hi) = (order[i - 1], order[i]);
-            Assert.True(lo.RenderScale <= hi.RenderScale && lo.DrawDistance <= hi.DrawDistance && lo.Particles <= hi.Particles && lo.TerrainDetail <= hi.TerrainDetail, $"{lo} vs {hi}");
+            Assert.True(lo.RenderScale <= hi.RenderScale && lo.DrawDistance <= hi.DrawDistance && lo.Particles <= hi.Particles && lo.TerrainDetail <= hi.TerrainDetail && lo.CullScale <= hi.CullScale, $"{lo} vs {hi}");
         }
         Assert.All(RenderQuality.All, p => Assert.InRange(p.RenderScale, DynamicResolution.MinScale, DynamicResolution.MaxScale));
         Assert.Equal(RenderQuality.High with { Name = "auto", Dynamic = true }, RenderQuality.Auto);
-        Assert.Equal(1f, RenderQuality.High.RenderScale);
+        Assert.Equal((1f, 1f), (RenderQuality.High.RenderScale, RenderQuality.High.CullScale));
         Assert.Equal("auto", RenderQuality.DefaultName);
         Assert.Equal("auto", new Screen(640, 480).Quality);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib = Raylib_cs.Raylib;
 using Ridgewing.Desktop;
+using Ridgewing.Desktop.Rendering;
 using Ridgewing.Engine;
 using Ridgewing.Scenes;
 using EColor = Ridgewing.Engine.Color;
@@ -123,6 +124,33 @@ public class RenderTests
         Assert.True(left.G > left.R + 40 && left.G < right.G / 2, $"left box shows {left}, right box {right}");
         var up = shot[(int)at[2].X, (int)at[2].Y];
         Assert.True(up.G > up.R + 40, $"upper box shows {up}");
+    }
+
+    [DisplayFact]
+    public void The_lower_presets_let_scenery_go_nearer_than_the_game_asks_and_keep_what_has_no_cull_distance()
+    {
+        // Two boxes about 585 units ahead: "tree" is scenery the game lets go at 1,000 units, "ring" has no such distance.
+        (int Meshes, int Culled) Draw(string quality) => WindowThread.Run(() =>
+        {
+            var rt = new Runtime();
+            rt.Screen.Quality = quality;
+            rt.Scenes.Register("scenery", _ =>
+            {
+                var cam = new GameObject("Camera") { Tag = "MainCamera" };
+                cam.AddComponent(new Camera { FieldOfView = 50, Far = 5000 });
+                var tree = Box("tree", new Vector3(-20, 0, 600));
+                tree.Transform.LocalScale = new Vector3(30);
+                tree.GetComponent<MeshRenderer>()!.CullDistance = 1000;
+                Box("ring", new Vector3(20, 0, 600)).Transform.LocalScale = new Vector3(30);
+            });
+            rt.Scenes.LoadNow("scenery");
+            RenderStats stats = default;
+            new DesktopHost(rt, new DesktopOptions { Frames = 3, AfterDraw = f => stats = f.Stats }).Run();
+            return (stats.Meshes, stats.Culled);
+        });
+        Assert.Equal((2, 0), Draw("high"));
+        Assert.Equal((2, 0), Draw("medium")); // 1,000 × 0.7 still reaches it
+        Assert.Equal((1, 1), Draw("low"));
     }
 
     /// <summary>A unit box whose face towards −z is green and whose other faces are red.</summary>
