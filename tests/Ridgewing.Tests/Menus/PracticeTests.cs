@@ -149,6 +149,10 @@ public class PracticeTests
                     Assert.False(game.Shown("nextlevel"));
                     Assert.False(game.Shown("changeplane"));
                     Assert.True(game.Shown(PracticeHud.FlyAgain));
+                    // The bottom row's two buttons sit about the panel's middle, no gap where the plane change was.
+                    var placed = UILayout.Place(game.Rt);
+                    float X(string name) => placed.Single(p => p.Object.Name == name && p.Object.ActiveInHierarchy).Rect.Center.X;
+                    Assert.Equal(X("levelcompletepanel"), (X("watchreplay") + X(PracticeHud.Levels)) / 2, 1f);
                     Assert.EndsWith(" (practice)", Gm.Result!.LogLine);
                     written = Practised;
                     break;

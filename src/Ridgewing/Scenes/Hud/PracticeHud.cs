@@ -29,6 +29,9 @@ public static class PracticeHud
         Hide(win, "changeplane");
         Replace(win, "nextlevel", FlyAgain, "FLY AGAIN  (FREE)", ButtonGreen, gm.onpracticeagain);
         Replace(win, "menu", Levels, "LEVELS", ButtonGrey, gm.onmainmenu);
+        // Two buttons left on the bottom row: closed up about the middle rather than a gap where the plane change was.
+        Shift(win, "watchreplay", -90f);
+        Shift(win, Levels, -90f);
 
         var fail = gm.levelfailpanel;
         Hide(fail, "failives");
@@ -51,6 +54,11 @@ public static class PracticeHud
         button.SetActive(false);
         float fontSize = button.FindChild("caption")?.GetComponent<Text>()?.FontSize ?? 22;
         Button(panel.Transform, name, caption, place.AnchorMin, place.AnchoredPosition, place.SizeDelta, color, onClick, fontSize);
+    }
+
+    static void Shift(GameObject panel, string name, float x)
+    {
+        if (panel.FindChild(name)?.GetComponent<UIRect>() is { } place) place.AnchoredPosition += new Vector2(x, 0);
     }
 
     static void Hide(GameObject panel, params string[] names)
