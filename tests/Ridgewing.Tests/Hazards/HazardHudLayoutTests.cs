@@ -36,6 +36,24 @@ public class HazardHudLayoutTests
             }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(720, 1280)]
+    public void The_boost_badges_under_the_buttons_leave_the_checkpoint_count_and_the_cards_clear(int width, int height)
+    {
+        using var f = new LevelFixture(35, coins: 100_000, width: width, height: height);
+        f.ClosingBoostMenu();
+        foreach (var name in Cards.Append("discobutton").Append("weatherproct")) f.Rt.FindIncludingInactive(name)!.SetActive(true);
+        f.Step(2);
+        var placed = UILayout.Place(f.Rt);
+        ScreenRect Rect(string name) => placed.Single(p => p.Object.Name == name).Rect;
+        var middle = Cards.Append("checkpointtext").ToArray();
+        foreach (var badge in new[] { "discobutton", "weatherproct" })
+            foreach (var name in middle)
+                Assert.False(Overlap(Rect(badge), Rect(name)), $"{badge} {Rect(badge)} covers {name} {Rect(name)}");
+    }
+
     static void Check(LevelFixture f, int width, int height, string[] shown)
     {
         var placed = UILayout.Place(f.Rt);

@@ -99,7 +99,7 @@ public sealed class ReplayViewerHud
         var scale = new System.Numerics.Vector3(fit, fit, 1f);
         if (Bar.Transform.LocalScale != scale) Bar.Transform.LocalScale = scale;
         var banner = Banner.GameObject.GetComponent<UIRect>()!;
-        var place = screen.Aspect < 1.2f ? new Vector2(0, -250) : new Vector2(0, -112);
+        var place = Ridgewing.Scenes.Hud.HudLayout.CheckpointsPlace(screen.Aspect) + new Vector2(0, -56); // under the count
         if (banner.AnchoredPosition != place) banner.AnchoredPosition = place;
     }
 

@@ -17,12 +17,16 @@ public sealed class HudLayout : Behaviour
     public override void OnStarted() => Apply();
     public override void OnUpdate() => Apply();
 
+    /// <summary>The checkpoint count's place under the top edge: on a portrait screen below the clock column and
+    /// the boost badges under the buttons, which share the narrow top rows.</summary>
+    public static Vector2 CheckpointsPlace(float aspect) => aspect < 1.2f ? new Vector2(0, -246) : new Vector2(0, -56);
+
     void Apply()
     {
         float a = Screen.Aspect;
         if (a == _aspect) return;
         _aspect = a;
-        Checkpoints.AnchoredPosition = a < 1.2f ? new Vector2(0, -190) : new Vector2(0, -56);
+        Checkpoints.AnchoredPosition = CheckpointsPlace(a);
         if (HazardCards != null) HazardCards.AnchoredPosition = Checkpoints.AnchoredPosition + new Vector2(0, -48);
     }
 }

@@ -87,7 +87,7 @@ public static class LevelHud
         // Under the sound and pause buttons, clear of the flight controls and their key hints.
         var disco = Button(c, "discobutton", "DISCO", topRight, new Vector2(-94, -132), new Vector2(130, 52), new Color(0.65f, 0.2f, 0.8f, 0.95f),
             () => gm.playdisco(), 22, active: false).GameObject;
-        var weather = Panel(c, "weatherproct", new Vector2(210, 38), anchor: topRight, position: new Vector2(-129, -186), color: new Color(0.1f, 0.45f, 0.75f, 0.8f));
+        var weather = Panel(c, "weatherproct", new Vector2(210, 38), anchor: topRight, position: new Vector2(-129, -194), color: new Color(0.1f, 0.45f, 0.75f, 0.8f));
         Label(weather.Transform, "text", "WEATHER SHIELD", 18, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 36));
 
         var sources = new GameObject("levelaudio");
