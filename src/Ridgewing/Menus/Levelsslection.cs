@@ -56,6 +56,7 @@ public sealed class Levelsslection : Behaviour
         mapcurrent = control?.mapselection ?? 0;
         _records = FlightRecords.Load(Runtime);
         if (mycoins != null) mycoins.Content = "my coins: " + NumberText.N0(coinsnumber);
+        PlacePracticeAlone();
         ShowButtons();
         active = true;
     }
@@ -92,14 +93,16 @@ public sealed class Levelsslection : Behaviour
         LockBtn?.SetActive(locked);
         selectBtn?.SetActive(!locked && !PracticeOnly);
         practiceBtn?.SetActive(!locked);
-        practiceBtn?.FindChild("practicenote")?.SetActive(!PracticeOnly); // the prize line says it then
-        // Alone, practice takes FLY!'s place in the middle.
-        if (practiceBtn?.GetComponent<UIRect>() is { } rect && practiceBtnPlace is var (beside, size))
-            rect.At(new System.Numerics.Vector2(0.5f, 0f), PracticeOnly ? new System.Numerics.Vector2(0, 40) : beside, PracticeOnly ? new System.Numerics.Vector2(320, 92) : size);
     }
 
-    /// <summary>Where the practice button sits beside FLY! (its place and size), so that it can move back there.</summary>
-    public (System.Numerics.Vector2 Place, System.Numerics.Vector2 Size)? practiceBtnPlace;
+    /// <summary>On the practice way in (which lasts the screen's life), practice alone takes FLY!'s place in the middle
+    /// and its note goes: the prize line says it then.</summary>
+    void PlacePracticeAlone()
+    {
+        if (!PracticeOnly || practiceBtn == null) return;
+        practiceBtn.FindChild("practicenote")?.SetActive(false);
+        practiceBtn.GetComponent<UIRect>()?.At(new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(0, 40), new System.Numerics.Vector2(320, 92));
+    }
 
     public void buttonleft()
     {

@@ -141,8 +141,7 @@ public sealed class Mainmenu : Behaviour
     IEnumerator<Wait?> delayplayIe()
     {
         cashlife?.SetActive(true);
-        control!.practiceonly = false;
-        control.lifes -= 1;
+        control!.lifes -= 1;
         control.savelifes(control.lifes.ToString(CultureInfo.InvariantCulture));
         loading?.SetActive(true);
         yield return Wait.Seconds(1f);

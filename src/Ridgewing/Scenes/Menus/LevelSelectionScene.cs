@@ -37,7 +37,6 @@ public static class LevelSelectionScene
         // Beside it: the same level for nothing (no life, prize, unlock or record).
         var practice = MenuUi.Button(c, "practiceBtn", "PRACTICE", MenuUi.Bottom, new Vector2(300, 50), new Vector2(220, 72), MenuUi.Practice, levels.buttonpractice, 30).GameObject;
         practice.AddComponent<FocusFirst>();   // after FLY! when both show
-        levels.practiceBtnPlace = (new Vector2(300, 50), new Vector2(220, 72));
         MenuUi.Label(practice.Transform, "practicenote", "free, no prize", 20, MenuUi.Top, new Vector2(0, 24), new Vector2(220, 26), new Color(0.85f, 0.95f, 1f));
         var lockButton = MenuUi.Button(c, "LockBtn", "", MenuUi.Bottom, new Vector2(0, 40), new Vector2(420, 92), MenuUi.LockedGrey, levels.buttonlock, 30).GameObject;
         MenuUi.Icon(lockButton.Transform, "lock", "lock", new Vector2(0, 0.5f), new Vector2(22, 0), 56, Color.White, new Vector2(0, 0.5f));
