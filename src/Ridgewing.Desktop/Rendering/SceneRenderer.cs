@@ -150,6 +150,9 @@ public sealed class SceneRenderer : IDisposable
         _batchProgram.Set("fogColor", Rgb(render.FogColor));
 
         Begin3D();
+        // Opaque surfaces replace what is behind them: without blending the rasterizer need not read the
+        // picture back for every pixel.
+        Rlgl.DisableColorBlend();
         RenderStages.Mark("collect");
 
         // Opaque meshes: small ones merge into shared draws, big ones draw alone; transparent ones wait.
@@ -206,6 +209,8 @@ public sealed class SceneRenderer : IDisposable
         // The sky fills what is left: drawn behind everything with the depth test, covered pixels cost nothing.
         DrawSky(sky, horizon, render, sun != null ? sunTowards : (Vector3?)null, flash);
         RenderStages.Mark("sky");
+
+        Rlgl.EnableColorBlend();
 
         // Blended things far to near, without depth writes; neighbours in that order share a draw.
         var blended = _blended;

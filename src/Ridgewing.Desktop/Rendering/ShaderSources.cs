@@ -163,7 +163,9 @@ static class ShaderSources
             float n = noise(p) * 0.55 + noise(p * 2.03 + 17.0) * 0.28 + noise(p * 4.1 + 41.0) * 0.17;
             float cover = smoothstep(0.42, 0.72, n);
             vec3 rgb = vColor.rgb * (0.82 + 0.18 * smoothstep(0.5, 0.9, n));
-            finalColor = vec4(fogged(rgb), vColor.a * cover);
+            // Dense cover: the alpha of two layers of the sheet laid over each other, 1 - (1 - a)^2.
+            float a = vColor.a * cover;
+            finalColor = vec4(fogged(rgb), a * (2.0 - a));
         }
         """;
 

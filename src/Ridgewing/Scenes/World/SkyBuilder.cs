@@ -50,7 +50,10 @@ public static class SkyBuilder
         return layers;
     }
 
-    /// <summary>A square sheet, seen from above and below, whose corner alphas make patches of cloud.</summary>
+    /// <summary>
+    /// A square sheet whose corner alphas make patches of cloud: one face, as blended surfaces are drawn
+    /// from both sides (a second, reversed face would be a second full pass over every cloud pixel).
+    /// </summary>
     static Mesh CloudSheet(string name, float size, int cells, int seed, int layer)
     {
         var b = new MeshBuilder();
@@ -76,7 +79,6 @@ public static class SkyBuilder
                 var p01 = p00 + new Vector3(0, 0, step);
                 var p11 = p00 + new Vector3(step, 0, step);
                 b.Quad(p00, p01, p11, p10, C(x, z), C(x, z + 1), C(x + 1, z + 1), C(x + 1, z));
-                b.Quad(p00, p10, p11, p01, C(x, z), C(x + 1, z), C(x + 1, z + 1), C(x, z + 1));
             }
         return b.Build(name);
     }
