@@ -37,6 +37,9 @@ sealed class FrameDrawer : IDisposable
     /// <summary>The 3D view's size as a fraction of the window's, at the last frame.</summary>
     public float RenderScale { get; private set; } = 1f;
 
+    /// <summary>The share of the preset's detail drawn at the last frame (below 1 only when the dynamic scale could not hold the budget).</summary>
+    public float Detail { get; private set; } = 1f;
+
     /// <summary>The frame time the dynamic render scale holds, in seconds (one refresh of the display).</summary>
     public float FrameBudget
     {
@@ -64,6 +67,7 @@ sealed class FrameDrawer : IDisposable
         if (preset == Quality && (_dynamic != null) == preset.Dynamic) return;
         Quality = preset;
         Scene.Quality = preset;
+        Detail = 1f;
         // A dynamic preset starts from the scale in use, so switching to it does not jump.
         _dynamic = preset.Dynamic ? new DynamicResolution(_budget, _dynamic?.Scale ?? RenderScale) : null;
         _log.Info($"Renderer: quality {preset.Name}");
@@ -84,6 +88,8 @@ sealed class FrameDrawer : IDisposable
         catch (Exception e) { Report("UI", e); Restore(); }
         RenderStages.Mark("ui textures");
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float detail = _dynamic?.Detail ?? 1f;
+        if (detail != Detail) { Detail = detail; Scene.Quality = Quality.AtDetail(detail); }
         float scale = RenderScale = _dynamic?.Scale ?? Quality.RenderScale;
         var (tw, th) = ViewTarget.SizeFor(w, h, scale);
         bool scaled = scale < 1 && (tw < w || th < h) && !_targetFailed;

@@ -20,16 +20,24 @@ public sealed record RenderBenchResult(double SceneFps, double EmptyFps, int Fra
     /// <summary>With stages measured: median milliseconds per stage of the frame, each finished before the next (else null).</summary>
     public string? Stages { get; init; }
 
+    /// <summary>The share of the preset's detail over the measured frames (median, lowest, highest): below 1 when the dynamic scale gave up detail.</summary>
+    public (float Median, float Min, float Max) Detail { get; init; } = (1, 1, 1);
+
     /// <summary>Processor time of the whole process per measured frame, all threads (the rasterizer's included), in milliseconds: the work, whatever the machine's load.</summary>
     public double CpuMs { get; init; }
 
     public override string ToString() =>
-        $"{Width}×{Height} {Quality}, render scale {ScaleText}: scene {SceneFps:F0} fps (empty window {EmptyFps:F0} fps) over {Frames} frames; " +
+        $"{Width}×{Height} {Quality}, render scale {ScaleText}{DetailText}: scene {SceneFps:F0} fps (empty window {EmptyFps:F0} fps) over {Frames} frames; " +
         $"frame median {MedianMs:F2} ms, 99th percentile {P99Ms:F2} ms; " +
         $"ms per frame: game {Split.Game:F2}, 3D {Split.View:F2}, UI {Split.Ui:F2}, present {Split.Present:F2}; " +
         $"{Stats.Triangles:N0} triangles in {Stats.DrawCalls} draw calls, {Stats.TerrainChunks} terrain chunks, {Stats.Meshes} meshes, {Stats.Sprites} sprites, {Stats.Particles} particles; processor time {CpuMs:F1} ms per frame";
 
-    public string ScaleText => Scale.Min == Scale.Max ? $"{Scale.Median:F2}" : $"{Scale.Median:F2} ({Scale.Min:F2}–{Scale.Max:F2})";
+    public string ScaleText => Range(Scale);
+
+    /// <summary>", detail …" when detail was given up, else empty.</summary>
+    public string DetailText => Detail.Min < 1 ? $", detail {Range(Detail)}" : "";
+
+    static string Range((float Median, float Min, float Max) r) => r.Min == r.Max ? $"{r.Median:F2}" : $"{r.Median:F2} ({r.Min:F2}–{r.Max:F2})";
 }
 
 /// <summary>
@@ -81,6 +89,7 @@ public static class RenderBench
             var scene = new List<double>();
             List<double> game = new(), view = new(), ui = new(), present = new();
             var scales = new List<float>();
+            var details = new List<float>();
             long last = Stopwatch.GetTimestamp();
             void Frame(bool advance, bool record, string? shot = null)
             {
@@ -103,6 +112,7 @@ public static class RenderBench
                 long t4 = Stopwatch.GetTimestamp();
                 if (!record) return;
                 scales.Add(drawer.RenderScale);
+                details.Add(drawer.Detail);
                 scene.Add(Stopwatch.GetElapsedTime(t0, t4).TotalSeconds);
                 game.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
                 view.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
@@ -115,9 +125,9 @@ public static class RenderBench
             if (drawer.Quality.Dynamic)
                 for (int i = 0, steady = 0; i < SettleFrames && steady < 120; i++)
                 {
-                    float before = drawer.RenderScale;
+                    var before = (drawer.RenderScale, drawer.Detail);
                     Frame(false, false);
-                    steady = drawer.RenderScale == before ? steady + 1 : 0;
+                    steady = (drawer.RenderScale, drawer.Detail) == before ? steady + 1 : 0;
                 }
             RenderStages.Clear();
             RenderStages.On = stages;
@@ -128,10 +138,11 @@ public static class RenderBench
             if (screenshot != null) Frame(false, false, screenshot);
             double median = Median(scene);
             var sortedScales = scales.OrderBy(x => x).ToList();
+            var sortedDetails = details.OrderBy(x => x).ToList();
             return new RenderBenchResult(1 / median, 1 / Median(empty), frames, w, h, drawer.Scene.Stats,
                 (Median(game), Median(view), Median(ui), Median(present)), median * 1000, Percentile(scene, 0.99) * 1000,
                 drawer.Quality.Name, (sortedScales[sortedScales.Count / 2], sortedScales[0], sortedScales[^1]))
-            { Stages = stages ? RenderStages.Summary() : null, CpuMs = cpuPerFrame };
+            { Stages = stages ? RenderStages.Summary() : null, CpuMs = cpuPerFrame, Detail = (sortedDetails[sortedDetails.Count / 2], sortedDetails[0], sortedDetails[^1]) };
         }
         finally
         {

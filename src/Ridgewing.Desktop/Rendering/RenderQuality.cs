@@ -27,6 +27,26 @@ public sealed record RenderQuality(string Name, float RenderScale, bool Dynamic,
 
     public static IReadOnlyList<RenderQuality> All { get; } = new[] { Low, Medium, High, Auto };
 
+    /// <summary>
+    /// This preset with its detail taken part of the way towards the lowest preset's (1: as it is, 0: the
+    /// lowest's draw distance, particles, terrain detail and scenery distances); fog per pixel only at full
+    /// detail. Nothing goes above the preset's own.
+    /// </summary>
+    public RenderQuality AtDetail(float detail)
+    {
+        if (!(detail < 1)) return this;
+        detail = Math.Max(0f, detail);
+        float Toward(float own, float lowest) => MathF.Min(own, lowest + (own - lowest) * detail);
+        return this with
+        {
+            DrawDistance = Toward(DrawDistance, Low.DrawDistance),
+            Particles = Toward(Particles, Low.Particles),
+            TerrainDetail = Toward(TerrainDetail, Low.TerrainDetail),
+            CullScale = Toward(CullScale, Low.CullScale),
+            PixelFog = false,
+        };
+    }
+
     /// <summary>The names accepted by <see cref="Find"/>, for messages.</summary>
     public static string Names => string.Join(", ", All.Select(p => p.Name));
 

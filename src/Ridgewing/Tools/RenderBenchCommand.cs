@@ -86,7 +86,7 @@ public static class RenderBenchCommand
             }
             string beside = busy > 0 ? $", beside {busy} CPU-burning processes ({burning} still running at the end)" : "";
             output.WriteLine($"level {level} in flight, view {rt.Prefs.GetInt("pos1")}{beside}: {result}");
-            output.WriteLine($"median {result.SceneFps:F0} fps ({result.MedianMs:F2} ms, 99th percentile {result.P99Ms:F2} ms) at render scale {result.ScaleText}, quality {result.Quality} (empty window {result.EmptyFps:F0} fps)");
+            output.WriteLine($"median {result.SceneFps:F0} fps ({result.MedianMs:F2} ms, 99th percentile {result.P99Ms:F2} ms) at render scale {result.ScaleText}{result.DetailText}, quality {result.Quality} (empty window {result.EmptyFps:F0} fps)");
             if (result.Stages != null) output.WriteLine($"ms per stage, each finished before the next, wall (drawing thread, all threads): {result.Stages}");
             return 0;
         }

@@ -36,31 +36,57 @@ public class DynamicResolutionTests
     public void The_scale_never_changes_within_a_window_and_moves_in_small_steps()
     {
         var dr = new DynamicResolution(Budget);
-        float last = dr.Scale;
+        float last = dr.Scale, lastDetail = dr.Detail;
         for (int i = 0; i < 3000; i++)
         {
             bool changed = dr.Feed(i % 200 < 100 ? 0.040f : 0.004f);
             if (changed)
             {
                 Assert.Equal(0, (i + 1) % DynamicResolution.WindowFrames);
-                Assert.InRange(MathF.Abs(dr.Scale - last), 0.04f, 0.11f);
+                // One or two steps of scale, the undoing of the steps judged together below full scale, or one step of detail.
+                float moved = MathF.Abs(dr.Scale - last);
+                bool undone = dr.Scale == DynamicResolution.MaxScale && last >= DynamicResolution.PassPaidScale - 1e-3f;
+                Assert.True(moved is > 0.04f and < 0.11f || undone || (moved == 0 && MathF.Abs(dr.Detail - lastDetail) == DynamicResolution.DetailStep),
+                    $"scale {last} → {dr.Scale}, detail {lastDetail} → {dr.Detail}");
             }
-            else Assert.Equal(last, dr.Scale);
+            else Assert.Equal((last, lastDetail), (dr.Scale, dr.Detail));
             last = dr.Scale;
+            lastDetail = dr.Detail;
             Assert.InRange(dr.Scale, DynamicResolution.MinScale, DynamicResolution.MaxScale);
+            Assert.InRange(dr.Detail, 0f, 1f);
         }
     }
 
     [Fact]
-    public void Room_climbs_back_to_full_scale_and_a_hopeless_load_stops_at_half()
+    public void A_hopeless_load_stops_at_half_scale_and_no_detail_and_room_gives_the_detail_back_first()
     {
         var dr = new DynamicResolution(Budget);
-        Run(dr, s => 0.040f + 0.030f * s * s, 20);
-        Assert.Equal(DynamicResolution.MinScale, dr.Scale);
-        var climb = Run(dr, s => 0.010f * s * s, 40);
-        Assert.Equal(DynamicResolution.MaxScale, dr.Scale);
-        // One step per two roomy windows at most: ten steps from 0.5 take at least 20 windows.
-        Assert.True(climb.IndexOf(DynamicResolution.MaxScale) >= 2 * 10 - 1, string.Join(" ", climb));
+        Run(dr, s => 0.040f + 0.030f * s * s, 30);
+        Assert.Equal((DynamicResolution.MinScale, 0f), (dr.Scale, dr.Detail));
+        var climb = new List<(float Scale, float Detail)>();
+        for (int w = 0; w < 60; w++)
+        {
+            for (int f = 0; f < DynamicResolution.WindowFrames; f++) dr.Feed(0.010f * dr.Scale * dr.Scale);
+            climb.Add((dr.Scale, dr.Detail));
+        }
+        Assert.Equal((DynamicResolution.MaxScale, 1f), (dr.Scale, dr.Detail));
+        // The scale waits until the detail is all back.
+        int fullDetail = climb.FindIndex(c => c.Detail == 1f);
+        Assert.All(climb.Take(fullDetail), c => Assert.Equal(DynamicResolution.MinScale, c.Scale));
+        // One step per two roomy windows at most: eight of detail and ten of scale take at least 36 windows.
+        Assert.True(climb.FindIndex(c => c.Scale == DynamicResolution.MaxScale) >= 2 * 18 - 1, string.Join(" ", climb));
+    }
+
+    [Fact]
+    public void The_first_steps_below_full_scale_are_not_undone_for_the_cost_of_the_upscaling_pass()
+    {
+        // 17.5 ms at full scale; below it the view's own pass adds 3 ms, so 0.95 is slower and 0.9 fits.
+        static float Time(float s) => s < 1 ? 0.003f + 0.0165f * s * s : 0.0175f;
+        var dr = new DynamicResolution(Budget);
+        var scales = Run(dr, Time, 40);
+        Assert.Equal(0.9f, scales[^1], 3);
+        Assert.Equal(1f, dr.Detail);
+        Assert.True(Time(scales[^1]) <= Budget);
     }
 
     [Fact]
@@ -80,15 +106,17 @@ public class DynamicResolutionTests
     }
 
     [Fact]
-    public void Slow_frames_that_a_smaller_view_does_not_speed_up_keep_the_full_scale()
+    public void Slow_frames_that_a_smaller_view_does_not_speed_up_keep_the_full_scale_and_give_up_detail()
     {
         // Frames held up by a busy machine, not by pixels: dropping the scale only adds the target's wait.
         var dr = new DynamicResolution(Budget);
         var scales = Run(dr, s => s < 1 ? 0.032f : 0.030f, 2 * DynamicResolution.FloorWindows);
         Assert.Equal(1f, scales[^1]);
-        // One step down is tried, undone at once, and not tried again until the bar lapses.
-        Assert.InRange(scales.Count(s => s < 1), 1, 4);
-        Assert.All(scales, s => Assert.True(s >= 0.9f, string.Join(" ", scales)));
+        // The steps down to where the upscaling pass pays are tried, undone together, and not tried again until the bar lapses.
+        Assert.InRange(scales.Count(s => s < 1), 1, 6);
+        Assert.All(scales, s => Assert.True(s >= DynamicResolution.PassPaidScale - 1e-3f, string.Join(" ", scales)));
+        // The frames still miss the budget, so what the scale could not do the detail does.
+        Assert.Equal(0f, dr.Detail);
     }
 
     [Theory]

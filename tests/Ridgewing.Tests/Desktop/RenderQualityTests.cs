@@ -34,6 +34,23 @@ public class RenderQualityTests
     }
 
     [Fact]
+    public void Less_detail_moves_a_preset_towards_the_lowest_one_and_never_above_its_own()
+    {
+        var auto = RenderQuality.Auto;
+        Assert.Same(auto, auto.AtDetail(1f));
+        var none = auto.AtDetail(0f);
+        Assert.Equal(RenderQuality.Low with { Name = "auto", RenderScale = auto.RenderScale, Dynamic = true }, none);
+        var half = auto.AtDetail(0.5f);
+        Assert.False(half.PixelFog);
+        Assert.InRange(half.DrawDistance, none.DrawDistance + 0.01f, auto.DrawDistance - 0.01f);
+        Assert.InRange(half.CullScale, none.CullScale + 0.01f, auto.CullScale - 0.01f);
+        // The lowest preset has nothing to give up; a medium one only comes down.
+        Assert.Equal(RenderQuality.Low, RenderQuality.Low.AtDetail(0f));
+        var medium = RenderQuality.Medium.AtDetail(0.5f);
+        Assert.True(medium.DrawDistance <= RenderQuality.Medium.DrawDistance && medium.TerrainDetail <= RenderQuality.Medium.TerrainDetail);
+    }
+
+    [Fact]
     public void The_particle_share_thins_emission_and_cap_alike()
     {
         var ps = new ParticleSystem { EmissionRate = 60, Lifetime = 100, MaxParticles = 200 };
