@@ -3,17 +3,22 @@ using Raylib_cs;
 
 namespace Ridgewing.Desktop.Rendering;
 
-/// <summary>A mesh in GPU buffers: one raylib mesh per part, with the local box around all parts.</summary>
+/// <summary>
+/// A mesh in GPU buffers, with the local box around all parts: one raylib mesh per part, big parts drawn by
+/// the cells in view (<see cref="CellPart"/>).
+/// </summary>
 sealed class GpuMesh : IDisposable
 {
     readonly List<Raylib_cs.Mesh> _parts = new();
+    readonly List<CellPart> _celled = new();
 
     public GpuMesh(IReadOnlyList<MeshPartData> parts)
     {
         Min = new Vector3(float.MaxValue); Max = new Vector3(float.MinValue);
         foreach (var p in parts)
         {
-            _parts.Add(Upload(p));
+            if (p.Indices.Length / 3 >= CellPart.MinTriangles) _celled.Add(new CellPart(p));
+            else _parts.Add(Upload(p));
             Min = Vector3.Min(Min, p.Min); Max = Vector3.Max(Max, p.Max);
             Triangles += p.Indices.Length / 3;
         }
@@ -23,7 +28,28 @@ sealed class GpuMesh : IDisposable
     public Vector3 Min { get; }
     public Vector3 Max { get; }
     public int Triangles { get; }
-    public IReadOnlyList<Raylib_cs.Mesh> Parts => _parts;
+    public bool IsEmpty => _parts.Count == 0 && _celled.Count == 0;
+
+    /// <summary>Draws every part under a world matrix, big ones only where the view sees them; returns the draws and the triangles drawn.</summary>
+    public (int Draws, int Triangles) Draw(Raylib_cs.Material material, Matrix4x4 world, in Frustum frustum)
+    {
+        var m = Matrix4x4.Transpose(world);
+        int draws = 0, triangles = 0;
+        foreach (var part in _parts)
+        {
+            Raylib.DrawMesh(part, material, m);
+            draws++;
+            triangles += part.TriangleCount;
+        }
+        foreach (var part in _celled)
+        {
+            int drawn = part.Draw(material, world, m, frustum);
+            if (drawn == 0) continue;
+            draws++;
+            triangles += drawn;
+        }
+        return (draws, triangles);
+    }
 
     // Bookkeeping for the cache that owns it.
     public int Version;
@@ -49,6 +75,8 @@ sealed class GpuMesh : IDisposable
     {
         foreach (var m in _parts) Raylib.UnloadMesh(m);
         _parts.Clear();
+        foreach (var c in _celled) c.Dispose();
+        _celled.Clear();
     }
 }
 

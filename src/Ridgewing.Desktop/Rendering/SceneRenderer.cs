@@ -172,7 +172,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             var gpu = _meshes.Get(mesh, _frame);
-            if (gpu.Parts.Count == 0) continue;
+            if (gpu.IsEmpty) continue;
             var (min, max) = Boxes.Transform(gpu.Min, gpu.Max, world);
             float dist = Boxes.Distance(_view.Position, min, max);
             if (!Visible(min, max, dist, mr.CullDistance, mat.NoFog)) { stats.Culled++; continue; }
@@ -421,15 +421,11 @@ public sealed class SceneRenderer : IDisposable
         SetDiffuse(material, ToRaylib(mat.Color));
         bool mirrored = world.GetDeterminant() < 0;
         if (mirrored) Rlgl.SetCullFace(0);
-        var m = Matrix4x4.Transpose(world);
-        foreach (var part in gpu.Parts)
-        {
-            Raylib.DrawMesh(part, material, m);
-            stats.DrawCalls++;
-        }
+        var (draws, triangles) = gpu.Draw(material, world, _view.Frustum);
         if (mirrored) Rlgl.SetCullFace(1);
+        stats.DrawCalls += draws;
         stats.Meshes++;
-        stats.Triangles += gpu.Triangles;
+        stats.Triangles += triangles;
     }
 
     static unsafe void SetDiffuse(Raylib_cs.Material material, RColor color) => material.Maps[0].Color = color;
