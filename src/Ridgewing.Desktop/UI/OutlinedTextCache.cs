@@ -8,8 +8,9 @@ namespace Ridgewing.Desktop.UI;
 /// Outlined lines of text drawn once into a small texture of their own and reused while their text, size and
 /// colours stay the same. An outlined line is nine layers of glyph quads (eight offset outlines and the
 /// letters), each filtered and blended; on a software renderer the HUD's outlines alone cost more than the
-/// rest of the UI. The texture holds the layers premultiplied, so laying it over the view with the
-/// premultiplied blend gives what drawing the layers there would (to within a step of 8-bit rounding).
+/// rest of the UI. The layers are drawn into the texture premultiplied (coverage accumulates as it does
+/// over the view) and stored as plain alpha, so laying the texture over the view with the UI's usual blend
+/// gives what drawing the layers there would (to within a step or two of 8-bit rounding).
 /// </summary>
 sealed class OutlinedTextCache : IDisposable
 {
@@ -78,7 +79,9 @@ sealed class OutlinedTextCache : IDisposable
         // samples a texture that can be drawn into, which would stall the UI on the whole view at every line.
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.UnloadRenderTexture(target);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Raylib.ImageFlipVertical(ref image);
+        Unpremultiply(image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (!Raylib.IsTextureValid(texture)) { _failed = true; return false; }
@@ -86,6 +89,23 @@ sealed class OutlinedTextCache : IDisposable
         _entries[key] = new Entry { Texture = texture, Pad = pad, LastUsed = _frame };
         Rendered++;
         return true;
+    }
+
+    /// <summary>
+    /// Back to plain alpha, so that a line is laid over the view with the UI's own blend: the whole UI then
+    /// goes to the driver as one batch (a change of blend mode would end the batch at every line).
+    /// </summary>
+    static unsafe void Unpremultiply(Raylib_cs.Image image)
+    {
+        var px = new Span<byte>(image.Data, image.Width * image.Height * 4);
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            int a = px[i + 3];
+            if (a == 0 || a == 255) continue;
+            px[i] = (byte)Math.Min(255, (px[i] * 255 + a / 2) / a);
+            px[i + 1] = (byte)Math.Min(255, (px[i + 1] * 255 + a / 2) / a);
+            px[i + 2] = (byte)Math.Min(255, (px[i + 2] * 255 + a / 2) / a);
+        }
     }
 
     /// <summary>The nine layers of an outlined line with its letters' top-left at <paramref name="pos"/>.</summary>
@@ -106,9 +126,7 @@ sealed class OutlinedTextCache : IDisposable
         if (!Enabled || !_entries.TryGetValue(key, out var e)) return false;
         e.LastUsed = _frame;
         var t = e.Texture;
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTextureRec(t, new Rectangle(0, 0, t.Width, t.Height), pos - new Vector2(e.Pad, e.Pad), RColor.White);
-        Raylib.EndBlendMode();
         return true;
     }
 
