@@ -102,6 +102,7 @@ sealed class FrameDrawer : IDisposable
         if (!scaled) RenderScale = 1f;
         try
         {
+            Scene.HandOverOpaque = scaled;
             if (!scaled) { Scene.Draw(rt, w, h); return; }
             _target.Begin();
             try { Scene.Draw(rt, tw, th); }

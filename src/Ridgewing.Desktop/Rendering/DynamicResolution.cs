@@ -25,7 +25,7 @@ public sealed class DynamicResolution
     public const float MaxScale = 1f;
     public const float Step = 0.05f;
     /// <summary>The scale at which drawing fewer pixels has paid for the pass that scales them up.</summary>
-    public const float PassPaidScale = 0.8f;
+    public const float PassPaidScale = 0.7f;
     /// <summary>Detail moves between 1 (the preset's own) and 0 (the lowest preset's) in steps of this.</summary>
     public const float DetailStep = 0.125f;
     public const int WindowFrames = 30;

@@ -99,6 +99,13 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The quality preset's draw distance, terrain detail, particle share and fog program.</summary>
     public RenderQuality Quality { get; set; } = RenderQuality.High;
 
+    /// <summary>
+    /// Hands the opaque surfaces to the driver before the sky and the blended things are submitted. Worth it
+    /// when the upscaling pass waits for the view's own target: a software rasterizer then works on the
+    /// view while the drawing thread goes on; drawn straight into the window, the extra flush only costs.
+    /// </summary>
+    public bool HandOverOpaque { get; set; }
+
     /// <summary>The view of the last frame drawn (null before the first frame with a camera).</summary>
     public ViewMath? LastView { get; private set; }
 
@@ -194,6 +201,8 @@ public sealed class SceneRenderer : IDisposable
         RenderStages.Mark("meshes");
 
         foreach (var t in _terrainList) DrawTerrain(t, ref stats);
+        // Most of the view's pixels are queued now: the rasterizer can start on them while the rest is submitted.
+        if (HandOverOpaque) GlDirect.Flush();
         RenderStages.Mark("terrain");
 
         // Sprites are two-sided; opaque ones write depth like any surface.
