@@ -5,7 +5,7 @@ namespace Ridgewing.Desktop.Rendering;
 /// <summary>
 /// A big mesh part whose triangles are sorted into a grid of cells over its two widest axes, so that a
 /// frame draws only the cells the camera can see: one draw of the whole vertex buffer with the visible
-/// cells' indices. A tree tile or a cloud sheet reaches far beside and behind the camera, and on a software
+/// cells' triangles, in the part's own order. A tree tile or a cloud sheet reaches far beside and behind the camera, and on a software
 /// renderer every triangle costs the drawing thread its vertex work even when it is clipped away.
 /// Cells are judged by the view alone, never by distance, so the picture is the one the whole part gives.
 /// </summary>
@@ -17,28 +17,31 @@ sealed class CellPart : IDisposable
     public const int Cells = 8;
 
     readonly DynamicMesh _mesh;
-    readonly ushort[] _sorted;
-    readonly (int Start, int Count, Vector3 Min, Vector3 Max)[] _cells;
+    readonly ushort[] _indices;
+    readonly int[] _cellOf;
+    readonly (Vector3 Min, Vector3 Max)[] _boxes;
     readonly ushort[] _scratch;
     readonly bool[] _shown;
     bool _uploaded;
 
     public CellPart(MeshPartData part)
     {
-        var (cells, sorted) = Sort(part);
-        _cells = cells;
-        _sorted = sorted;
-        _scratch = new ushort[sorted.Length];
-        _shown = new bool[cells.Length];
-        _mesh = new DynamicMesh(part, sorted.Length);
-        Triangles = sorted.Length / 3;
+        (_boxes, _cellOf) = Sort(part);
+        _indices = part.Indices;
+        _scratch = new ushort[_indices.Length];
+        _shown = new bool[_boxes.Length];
+        _mesh = new DynamicMesh(part, _indices.Length);
+        Triangles = _indices.Length / 3;
     }
 
     public int Triangles { get; }
-    public int CellCount => _cells.Length;
+    public int CellCount => _boxes.Length;
 
-    /// <summary>The non-empty cells of a part: each cell's range in the returned index list and the box of its triangles.</summary>
-    internal static ((int Start, int Count, Vector3 Min, Vector3 Max)[] Cells, ushort[] Sorted) Sort(MeshPartData part)
+    /// <summary>
+    /// The cell of every triangle (by its centre) and each cell's box around its triangles; cells without
+    /// triangles are left out.
+    /// </summary>
+    internal static ((Vector3 Min, Vector3 Max)[] Boxes, int[] CellOf) Sort(MeshPartData part)
     {
         var size = part.Max - part.Min;
         var (u, v) = WidestAxes(size);
@@ -46,37 +49,46 @@ sealed class CellPart : IDisposable
         var idx = part.Indices;
         int tris = idx.Length / 3;
         var cellOf = new int[tris];
-        var counts = new int[Cells * Cells];
-        for (int t = 0; t < tris; t++)
-        {
-            var c = (part.Positions[idx[3 * t]] + part.Positions[idx[3 * t + 1]] + part.Positions[idx[3 * t + 2]]) / 3f - part.Min;
-            int cu = Math.Clamp((int)(Component(c, u) / su * Cells), 0, Cells - 1);
-            int cv = Math.Clamp((int)(Component(c, v) / sv * Cells), 0, Cells - 1);
-            counts[cellOf[t] = cv * Cells + cu]++;
-        }
-        var starts = new int[Cells * Cells];
-        for (int i = 1; i < starts.Length; i++) starts[i] = starts[i - 1] + counts[i - 1];
-        var fill = (int[])starts.Clone();
-        var sorted = new ushort[tris * 3];
         var mins = new Vector3[Cells * Cells];
         var maxs = new Vector3[Cells * Cells];
         Array.Fill(mins, new Vector3(float.MaxValue));
         Array.Fill(maxs, new Vector3(float.MinValue));
         for (int t = 0; t < tris; t++)
         {
-            int cell = cellOf[t], at = 3 * fill[cell]++;
-            for (int k = 0; k < 3; k++)
-            {
-                ushort i = idx[3 * t + k];
-                sorted[at + k] = i;
-                mins[cell] = Vector3.Min(mins[cell], part.Positions[i]);
-                maxs[cell] = Vector3.Max(maxs[cell], part.Positions[i]);
-            }
+            Vector3 a = part.Positions[idx[3 * t]], b = part.Positions[idx[3 * t + 1]], c = part.Positions[idx[3 * t + 2]];
+            var centre = (a + b + c) / 3f - part.Min;
+            int cu = Math.Clamp((int)(Component(centre, u) / su * Cells), 0, Cells - 1);
+            int cv = Math.Clamp((int)(Component(centre, v) / sv * Cells), 0, Cells - 1);
+            int cell = cellOf[t] = cv * Cells + cu;
+            mins[cell] = Vector3.Min(mins[cell], Vector3.Min(a, Vector3.Min(b, c)));
+            maxs[cell] = Vector3.Max(maxs[cell], Vector3.Max(a, Vector3.Max(b, c)));
         }
-        var cells = new List<(int, int, Vector3, Vector3)>();
-        for (int i = 0; i < counts.Length; i++)
-            if (counts[i] > 0) cells.Add((starts[i] * 3, counts[i] * 3, mins[i], maxs[i]));
-        return (cells.ToArray(), sorted);
+        // Number the cells that hold triangles.
+        var number = new int[Cells * Cells];
+        var boxes = new List<(Vector3, Vector3)>();
+        for (int i = 0; i < number.Length; i++)
+        {
+            number[i] = mins[i].X <= maxs[i].X ? boxes.Count : -1;
+            if (number[i] >= 0) boxes.Add((mins[i], maxs[i]));
+        }
+        for (int t = 0; t < tris; t++) cellOf[t] = number[cellOf[t]];
+        return (boxes.ToArray(), cellOf);
+    }
+
+    /// <summary>
+    /// The indices of the triangles whose cell is shown, in the part's own order (blended triangles of one
+    /// part are laid over each other in that order); returns how many were written.
+    /// </summary>
+    internal static int Gather(ushort[] indices, int[] cellOf, bool[] shown, ushort[] into)
+    {
+        int n = 0;
+        for (int t = 0; t < cellOf.Length; t++)
+        {
+            if (!shown[cellOf[t]]) continue;
+            into[n] = indices[3 * t]; into[n + 1] = indices[3 * t + 1]; into[n + 2] = indices[3 * t + 2];
+            n += 3;
+        }
+        return n;
     }
 
     static (int U, int V) WidestAxes(Vector3 size)
@@ -91,24 +103,24 @@ sealed class CellPart : IDisposable
     /// <summary>Draws the cells whose world box the view can see; returns the triangles drawn.</summary>
     public int Draw(Raylib_cs.Material material, Matrix4x4 world, Matrix4x4 raylibTransform, in Frustum frustum)
     {
-        bool changed = !_uploaded;
-        int n = 0;
-        for (int i = 0; i < _cells.Length; i++)
+        bool changed = !_uploaded, any = false;
+        for (int i = 0; i < _boxes.Length; i++)
         {
-            var (start, count, min, max) = _cells[i];
-            var (wmin, wmax) = Boxes.Transform(min, max, world);
+            var (wmin, wmax) = Boxes.Transform(_boxes[i].Min, _boxes[i].Max, world);
             bool shown = frustum.Intersects(wmin, wmax);
             changed |= shown != _shown[i];
             _shown[i] = shown;
-            if (!shown) continue;
-            Array.Copy(_sorted, start, _scratch, n, count);
-            n += count;
+            any |= shown;
         }
-        if (n == 0) return 0;
+        if (!any) return 0;
         // A view that shows the same cells as the last frame draws the index list already uploaded.
-        if (changed) { _mesh.SetIndices(_scratch.AsSpan(0, n)); _uploaded = true; }
+        if (changed)
+        {
+            _mesh.SetIndices(_scratch.AsSpan(0, Gather(_indices, _cellOf, _shown, _scratch)));
+            _uploaded = true;
+        }
         _mesh.Draw(material, raylibTransform);
-        return n / 3;
+        return _mesh.Triangles;
     }
 
     public void Dispose() => _mesh.Dispose();

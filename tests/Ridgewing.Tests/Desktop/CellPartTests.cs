@@ -31,24 +31,32 @@ public class CellPartTests
     }
 
     [Fact]
-    public void Every_triangle_lands_in_one_cell_whose_box_holds_it()
+    public void Every_triangle_lands_in_one_small_cell_whose_box_holds_it_and_a_view_keeps_their_order()
     {
         var part = MeshParts.Split(Sheet(40, 1000, EColor.White)).Single();
-        var (cells, sorted) = CellPart.Sort(part);
-        Assert.Equal(CellPart.Cells * CellPart.Cells, cells.Length);
-        // The same triangles, each once, in cell order.
-        var before = Enumerable.Range(0, part.Indices.Length / 3).Select(t => (part.Indices[3 * t], part.Indices[3 * t + 1], part.Indices[3 * t + 2])).OrderBy(x => x).ToList();
-        var after = Enumerable.Range(0, sorted.Length / 3).Select(t => (sorted[3 * t], sorted[3 * t + 1], sorted[3 * t + 2])).OrderBy(x => x).ToList();
-        Assert.Equal(before, after);
-        Assert.Equal(sorted.Length, cells.Sum(c => c.Count));
-        foreach (var (start, count, min, max) in cells)
-            for (int i = start; i < start + count; i++)
+        var (boxes, cellOf) = CellPart.Sort(part);
+        Assert.Equal(CellPart.Cells * CellPart.Cells, boxes.Length);
+        Assert.Equal(part.Indices.Length / 3, cellOf.Length);
+        for (int t = 0; t < cellOf.Length; t++)
+        {
+            var (min, max) = boxes[cellOf[t]];
+            for (int k = 0; k < 3; k++)
             {
-                var p = part.Positions[sorted[i]];
+                var p = part.Positions[part.Indices[3 * t + k]];
                 Assert.True(p.X >= min.X && p.X <= max.X && p.Z >= min.Z && p.Z <= max.Z, $"{p} outside {min}–{max}");
             }
+        }
         // Cells are small: a cell's box spans about an eighth of the sheet each way.
-        Assert.All(cells, c => Assert.InRange(c.Max.X - c.Min.X, 100f, 150f));
+        Assert.All(boxes, b => Assert.InRange(b.Max.X - b.Min.X, 100f, 150f));
+
+        // With every other cell in view, the triangles drawn are those cells' ones in the part's own order.
+        var shown = Enumerable.Range(0, boxes.Length).Select(i => i % 2 == 0).ToArray();
+        var into = new ushort[part.Indices.Length];
+        int n = CellPart.Gather(part.Indices, cellOf, shown, into);
+        var expected = Enumerable.Range(0, cellOf.Length).Where(t => shown[cellOf[t]])
+            .SelectMany(t => new[] { part.Indices[3 * t], part.Indices[3 * t + 1], part.Indices[3 * t + 2] }).ToArray();
+        Assert.Equal(expected, into.Take(n));
+        Assert.InRange(n, part.Indices.Length * 4 / 10, part.Indices.Length * 6 / 10);
     }
 
     [DisplayFact]
