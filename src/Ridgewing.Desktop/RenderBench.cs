@@ -17,8 +17,11 @@ namespace Ridgewing.Desktop;
 public sealed record RenderBenchResult(double SceneFps, double EmptyFps, int Frames, int Width, int Height, RenderStats Stats,
     (double Game, double View, double Ui, double Present) Split, double MedianMs, double P99Ms, string Quality, (float Median, float Min, float Max) Scale)
 {
-    /// <summary>With stages measured: median milliseconds per stage of the frame, each finished before the next (else null).</summary>
+    /// <summary>With stages measured: median milliseconds per stage of the frame (else null), each finished before the next unless <see cref="StagesQueued"/>.</summary>
     public string? Stages { get; init; }
+
+    /// <summary>The stages were timed as the frame was queued, the driver not finished after each.</summary>
+    public bool StagesQueued { get; init; }
 
     /// <summary>The share of the preset's detail over the measured frames (median, lowest, highest): below 1 when the dynamic scale gave up detail.</summary>
     public (float Median, float Min, float Max) Detail { get; init; } = (1, 1, 1);
@@ -52,7 +55,9 @@ public static class RenderBench
 
     /// <param name="quality">A preset name (see <see cref="RenderQuality.Find"/>); null keeps the runtime's.</param>
     /// <param name="screenshot">Where to write a PNG of one more frame after the measurement (null: none).</param>
-    public static RenderBenchResult Run(Runtime rt, int frames, int width = 1280, int height = 720, bool advanceRuntime = true, string? quality = null, string? screenshot = null, bool stages = false)
+    /// <param name="stages">Time each stage of the frame (see <see cref="RenderStages"/>).</param>
+    /// <param name="stagesQueued">Time the stages as the frame is queued, without finishing the driver after each.</param>
+    public static RenderBenchResult Run(Runtime rt, int frames, int width = 1280, int height = 720, bool advanceRuntime = true, string? quality = null, string? screenshot = null, bool stages = false, bool stagesQueued = false)
     {
         if (frames < 1) throw new ArgumentOutOfRangeException(nameof(frames), "at least one frame");
         if (quality != null && RenderQuality.Find(quality) == null) throw new ArgumentException($"Unknown quality \"{quality}\" (known: {RenderQuality.Names})", nameof(quality));
@@ -108,7 +113,7 @@ public static class RenderBench
                 long t3 = Stopwatch.GetTimestamp();
                 if (shot != null) SaveScreenshot(rt.Log, shot);
                 Raylib.EndDrawing();
-                RenderStages.Start();
+                RenderStages.Mark("swap");
                 long t4 = Stopwatch.GetTimestamp();
                 if (!record) return;
                 scales.Add(drawer.RenderScale);
@@ -130,7 +135,8 @@ public static class RenderBench
                     steady = (drawer.RenderScale, drawer.Detail) == before ? steady + 1 : 0;
                 }
             RenderStages.Clear();
-            RenderStages.On = stages;
+            RenderStages.On = stages || stagesQueued;
+            RenderStages.Finishing = !stagesQueued;
             var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             for (int i = 0; i < frames; i++) Frame(advanceRuntime, true);
             double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
@@ -142,11 +148,12 @@ public static class RenderBench
             return new RenderBenchResult(1 / median, 1 / Median(empty), frames, w, h, drawer.Scene.Stats,
                 (Median(game), Median(view), Median(ui), Median(present)), median * 1000, Percentile(scene, 0.99) * 1000,
                 drawer.Quality.Name, (sortedScales[sortedScales.Count / 2], sortedScales[0], sortedScales[^1]))
-            { Stages = stages ? RenderStages.Summary() : null, CpuMs = cpuPerFrame, Detail = (sortedDetails[sortedDetails.Count / 2], sortedDetails[0], sortedDetails[^1]) };
+            { Stages = stages || stagesQueued ? RenderStages.Summary() : null, StagesQueued = stagesQueued, CpuMs = cpuPerFrame, Detail = (sortedDetails[sortedDetails.Count / 2], sortedDetails[0], sortedDetails[^1]) };
         }
         finally
         {
             RenderStages.On = false;
+            RenderStages.Finishing = true;
             drawer.Dispose();
             if (ownWindow)
             {

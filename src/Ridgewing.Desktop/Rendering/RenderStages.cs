@@ -9,7 +9,8 @@ namespace Ridgewing.Desktop.Rendering;
 /// flush, so a plain clock only sees where work is queued; when on, every mark first waits for the driver to
 /// finish (glFinish), which serialises the frame but charges each stage with all it costs: the wall time,
 /// the drawing thread's own processor time (vertex work, culling, batching) and the whole process's (the
-/// rasterizer's threads too).
+/// rasterizer's threads too). With <see cref="Finishing"/> off the frame runs as it does in the game and a
+/// stage whose wall time is well over the drawing thread's is one where that thread waits for the rasterizer.
 /// </summary>
 static class RenderStages
 {
@@ -36,12 +37,18 @@ static class RenderStages
     /// <summary>Off by default: marks cost nothing then.</summary>
     public static bool On { get; set; }
 
+    /// <summary>Whether every mark waits for the driver to finish (the default) or the frame runs as queued.</summary>
+    public static bool Finishing { get; set; } = true;
+
     /// <summary>Finishes what is queued and starts the clocks for the next stage.</summary>
     public static void Start()
     {
         if (!On) return;
-        Rlgl.DrawRenderBatchActive();
-        GlDirect.Finish();
+        if (Finishing)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlDirect.Finish();
+        }
         Restart();
     }
 
@@ -56,10 +63,10 @@ static class RenderStages
     public static void Mark(string stage)
     {
         if (!On) return;
-        Rlgl.DrawRenderBatchActive();
+        if (Finishing) Rlgl.DrawRenderBatchActive();
         // Read before the finish: waiting for the rasterizer is not this thread's work.
         double thread = CpuMs(ClockThread);
-        GlDirect.Finish();
+        if (Finishing) GlDirect.Finish();
         if (!_stages.TryGetValue(stage, out var s)) { _stages[stage] = s = new Stage(); _order.Add(stage); }
         s.Wall.Add(Stopwatch.GetElapsedTime(_wall).TotalMilliseconds);
         s.Thread.Add(thread - _thread);

@@ -23,17 +23,18 @@ public static class RenderBenchCommand
         var quality = new Option<string>("--quality") { Description = $"Quality preset: {RenderQuality.Names}", DefaultValueFactory = _ => RenderQuality.DefaultName };
         var busy = new Option<int>("--busy") { Description = "Run this many CPU-burning processes beside the measurement" };
         var stages = new Option<bool>("--stages") { Description = "Also print each stage's cost, finishing the driver's work after every stage (slows the frame)" };
+        var waits = new Option<bool>("--waits") { Description = "Also print each stage's wall and drawing-thread time as the frame runs, the driver not finished: where the drawing thread waits for the rasterizer" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the view after the measurement" };
         var cmd = new Command("bench-render", "Measure the render rate of a level in flight (needs a display; use xvfb-run without one)")
         {
-            level, frames, width, height, quality, busy, screenshot, stages,
+            level, frames, width, height, quality, busy, screenshot, stages, waits,
         };
         cmd.SetAction(parse => Run(parse.GetValue(level), parse.GetValue(frames), parse.GetValue(width), parse.GetValue(height), Console.Out,
-            parse.GetValue(quality)!, parse.GetValue(busy), parse.GetValue(screenshot), parse.GetValue(stages)));
+            parse.GetValue(quality)!, parse.GetValue(busy), parse.GetValue(screenshot), parse.GetValue(stages), parse.GetValue(waits)));
         return cmd;
     }
 
-    public static int Run(int level, int frames, int width, int height, TextWriter output, string quality = RenderQuality.DefaultName, int busy = 0, string? screenshot = null, bool stages = false)
+    public static int Run(int level, int frames, int width, int height, TextWriter output, string quality = RenderQuality.DefaultName, int busy = 0, string? screenshot = null, bool stages = false, bool waits = false)
     {
         if (level < 1 || frames < 1 || width < 64 || height < 64 || busy < 0 || busy > 256)
         {
@@ -81,13 +82,16 @@ public static class RenderBenchCommand
             }
             using (var load = started)
             {
-                result = RenderBench.Run(rt, frames, width, height, quality: quality, screenshot: screenshot, stages: stages);
+                result = RenderBench.Run(rt, frames, width, height, quality: quality, screenshot: screenshot, stages: stages && !waits, stagesQueued: waits);
                 burning = load?.Count ?? 0;
             }
             string beside = busy > 0 ? $", beside {busy} CPU-burning processes ({burning} still running at the end)" : "";
             output.WriteLine($"level {level} in flight, view {rt.Prefs.GetInt("pos1")}{beside}: {result}");
             output.WriteLine($"median {result.SceneFps:F0} fps ({result.MedianMs:F2} ms, 99th percentile {result.P99Ms:F2} ms) at render scale {result.ScaleText}{result.DetailText}, quality {result.Quality} (empty window {result.EmptyFps:F0} fps)");
-            if (result.Stages != null) output.WriteLine($"ms per stage, each finished before the next, wall (drawing thread, all threads): {result.Stages}");
+            if (result.Stages != null)
+                output.WriteLine(result.StagesQueued
+                    ? $"ms per stage as the frame runs (a wall time well over the drawing thread's is a wait for the rasterizer), wall (drawing thread, all threads): {result.Stages}"
+                    : $"ms per stage, each finished before the next, wall (drawing thread, all threads): {result.Stages}");
             return 0;
         }
         finally

@@ -343,18 +343,28 @@ public class RenderTests
     [DisplayFact]
     public void The_render_bench_reports_the_render_scale_of_each_preset()
     {
-        RenderBenchResult Bench(string quality) => WindowThread.Run(() =>
+        RenderBenchResult Bench(string quality, bool stages = false, bool queued = false) => WindowThread.Run(() =>
         {
             var rt = GameSetup.CreateRuntime(new LaunchOptions { Scene = DemoScene.Name, DataDir = TempDir() });
-            try { return RenderBench.Run(rt, 10, quality: quality); }
+            try { return RenderBench.Run(rt, 10, quality: quality, stages: stages, stagesQueued: queued); }
             finally { rt.Quit(); }
         });
-        var low = Bench("low");
-        var high = Bench("high");
+        var low = Bench("low", queued: true);
+        var high = Bench("high", stages: true);
         Assert.Equal(("low", 0.5f, 0.5f), (low.Quality, low.Scale.Min, low.Scale.Max));
         Assert.Equal(("high", 1f), (high.Quality, high.Scale.Median));
         Assert.True(low.P99Ms >= low.MedianMs && low.MedianMs > 0, low.ToString());
         Assert.Throws<ArgumentException>(() => Bench("ultra"));
+        // Stage times, finished after each or as the frame runs: every stage of the frame, the swap last.
+        Assert.True(low.StagesQueued && !high.StagesQueued);
+        foreach (var result in new[] { low, high })
+        {
+            var names = System.Text.RegularExpressions.Regex.Matches(result.Stages!, @"([a-z][a-z ]*[a-z]) [0-9.]+ \(").Select(m => m.Groups[1].Value).ToList();
+            Assert.Equal("ui textures", names[0]);
+            Assert.Equal("swap", names[^1]);
+            Assert.Contains("terrain", names);
+        }
+        Assert.Contains("present view", low.Stages);
     }
 
     [DisplayFact]
