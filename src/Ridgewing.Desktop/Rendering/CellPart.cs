@@ -31,11 +31,7 @@ sealed class CellPart : IDisposable
         _scratch = new ushort[_indices.Length];
         _shown = new bool[_boxes.Length];
         _mesh = new DynamicMesh(part, _indices.Length);
-        Triangles = _indices.Length / 3;
     }
-
-    public int Triangles { get; }
-    public int CellCount => _boxes.Length;
 
     /// <summary>
     /// The cell of every triangle (by its centre) and each cell's box around its triangles; cells without

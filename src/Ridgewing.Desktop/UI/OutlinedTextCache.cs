@@ -16,7 +16,6 @@ sealed class OutlinedTextCache : IDisposable
 {
     const int ForgetAfterFrames = 120;
     const int MaxEntries = 96;
-    const int GL_SRC_ALPHA = 0x0302, GL_ONE_MINUS_SRC_ALPHA = 0x0303, GL_ONE = 1, GL_FUNC_ADD = 0x8006;
 
     /// <summary>One line as it is drawn: the letters' position stays outside the key, the rest is in it.</summary>
     public readonly record struct Key(string Line, float Size, float Outline, uint Color, uint OutlineColor);
@@ -64,24 +63,7 @@ sealed class OutlinedTextCache : IDisposable
         // Room for the outline's offsets and the glyphs' own padding on every side.
         int pad = (int)MathF.Ceiling(key.Outline + key.Size * 0.25f) + 2;
         int w = (int)MathF.Ceiling(width) + 2 * pad, h = (int)MathF.Ceiling(key.Size * 1.25f) + 2 * pad;
-        var target = Raylib.LoadRenderTexture(w, h);
-        if (!Raylib.IsRenderTextureValid(target)) { _failed = true; return false; }
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
-        // Colour blends as usual while coverage accumulates, so the texture ends up premultiplied.
-        Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        DrawLayers(font, key, new Vector2(pad, pad));
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        // Copied into a plain texture: a software renderer waits for all drawing queued so far before it
-        // samples a texture that can be drawn into, which would stall the UI on the whole view at every line.
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.UnloadRenderTexture(target);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageFlipVertical(ref image);
-        Unpremultiply(image);
+        if (PlainAlphaDrawing.Render(w, h, () => DrawLayers(font, key, new Vector2(pad, pad))) is not { } image) { _failed = true; return false; }
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (!Raylib.IsTextureValid(texture)) { _failed = true; return false; }
@@ -89,23 +71,6 @@ sealed class OutlinedTextCache : IDisposable
         _entries[key] = new Entry { Texture = texture, Pad = pad, LastUsed = _frame };
         Rendered++;
         return true;
-    }
-
-    /// <summary>
-    /// Back to plain alpha, so that a line is laid over the view with the UI's own blend: the whole UI then
-    /// goes to the driver as one batch (a change of blend mode would end the batch at every line).
-    /// </summary>
-    static unsafe void Unpremultiply(Raylib_cs.Image image)
-    {
-        var px = new Span<byte>(image.Data, image.Width * image.Height * 4);
-        for (int i = 0; i < px.Length; i += 4)
-        {
-            int a = px[i + 3];
-            if (a == 0 || a == 255) continue;
-            px[i] = (byte)Math.Min(255, (px[i] * 255 + a / 2) / a);
-            px[i + 1] = (byte)Math.Min(255, (px[i + 1] * 255 + a / 2) / a);
-            px[i + 2] = (byte)Math.Min(255, (px[i + 2] * 255 + a / 2) / a);
-        }
     }
 
     /// <summary>The nine layers of an outlined line with its letters' top-left at <paramref name="pos"/>.</summary>

@@ -18,7 +18,6 @@ sealed class UiAtlas : IDisposable
     const int Supersample = 2;
     const int IconPadding = 4;
     const int ForgetAfterFrames = 600;
-    const int GL_SRC_ALPHA = 0x0302, GL_ONE_MINUS_SRC_ALPHA = 0x0303, GL_ONE = 1, GL_FUNC_ADD = 0x8006;
 
     readonly record struct Key(string Icon, int Half, uint Color);
 
@@ -119,37 +118,14 @@ sealed class UiAtlas : IDisposable
 
     unsafe void Render(string icon, RColor color, int side, int x, int y)
     {
-        var target = Raylib.LoadRenderTexture(side, side);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
-        // Colour blends as usual while coverage accumulates, so the target ends up premultiplied.
-        Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Rlgl.DisableBackfaceCulling();
-        UI.Icons.Draw(icon, new Vector2(side / 2f, side / 2f), (side - IconPadding * 2) / 2f, color);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.UnloadRenderTexture(target);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageFlipVertical(ref image);
-        var px = new Span<byte>(image.Data, image.Width * image.Height * 4);
-        for (int i = 0; i < px.Length; i += 4)
+        var drawn = PlainAlphaDrawing.Render(side, side, () =>
         {
-            int a = px[i + 3];
-            if (a == 0)
-            {
-                // Filtering blends into empty texels too: give them the icon's colour, not black.
-                px[i] = color.R; px[i + 1] = color.G; px[i + 2] = color.B;
-                continue;
-            }
-            px[i] = (byte)Math.Min(255, px[i] * 255 / a);
-            px[i + 1] = (byte)Math.Min(255, px[i + 1] * 255 / a);
-            px[i + 2] = (byte)Math.Min(255, px[i + 2] * 255 / a);
-        }
+            Rlgl.DisableBackfaceCulling();
+            UI.Icons.Draw(icon, new Vector2(side / 2f, side / 2f), (side - IconPadding * 2) / 2f, color);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }, empty: color);
+        if (drawn is not { } image) return;
         Raylib.UpdateTextureRec(_texture, new Rectangle(x, y, side, side), image.Data);
         Raylib.UnloadImage(image);
     }
