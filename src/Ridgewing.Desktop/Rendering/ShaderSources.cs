@@ -272,4 +272,22 @@ static class ShaderSources
         out vec4 finalColor;
         void main() { finalColor = vColor; }
         """;
+
+    /// <summary>A texture copied as it is, filtered but neither tinted nor blended: the scaled-up 3D view.</summary>
+    public const string CopyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 vUv;
+        void main() { vUv = vertexTexCoord; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string CopyFragment = """
+        #version 330
+        in vec2 vUv;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, vUv); }
+        """;
 }

@@ -9,13 +9,16 @@ namespace Ridgewing.Desktop.UI;
 
 /// <summary>
 /// Draws every canvas over the 3D view in <see cref="UILayout.Place"/> order: images (rounded, filled,
-/// outlined, with icons), sliders and texts. Must run on the window's thread inside BeginDrawing/EndDrawing.
+/// outlined, with icons), sliders and texts, as pieces a <see cref="UiBatcher"/> hands to the driver in groups
+/// of one ink. Must run on the window's thread inside BeginDrawing/EndDrawing.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
     readonly Log _log;
     readonly UiAtlas _atlas;
     readonly OutlinedTextCache _texts = new();
+    readonly UiBatcher _batcher = new();
+    readonly Rendering.ShaderProgram _flat = new("UI shapes", Rendering.ShaderSources.FlatVertex, Rendering.ShaderSources.FlatFragment);
     List<PlacedElement>? _placed;
     readonly HashSet<string> _unknownIcons = new(StringComparer.Ordinal);
 
@@ -24,10 +27,14 @@ public sealed class UiRenderer : IDisposable
         _log = log;
         _atlas = new UiAtlas(log);
         log.Info($"UI: font {_atlas.FontSource}");
+        if (!_flat.Valid) log.Warning("UI: the flat shapes program was refused; shapes are drawn through the atlas");
     }
 
     /// <summary>Elements drawn by the last frame.</summary>
     public int Elements { get; private set; }
+
+    /// <summary>Groups of pieces the last frame's UI was drawn in (see <see cref="UiBatcher"/>).</summary>
+    public int Groups => _batcher.Groups;
 
     /// <summary>
     /// Lays the UI out and draws what it needs into textures (new icons, changed outlined text). Call before
@@ -57,10 +64,7 @@ public sealed class UiRenderer : IDisposable
         if (_placed == null) Prepare(rt);
         var placed = _placed!;
         _placed = null;
-        Rlgl.DrawRenderBatchActive();
-        _atlas.BeginFrame();
-        // Icons and fans come in either winding.
-        Rlgl.DisableBackfaceCulling();
+        _batcher.Clear();
         int n = 0;
         foreach (var e in placed)
         {
@@ -75,10 +79,26 @@ public sealed class UiRenderer : IDisposable
             }
             if (e.Object.GetComponent<Text>() is { Enabled: true } text && text.Content.Length > 0) { DrawText(text, e); n++; }
         }
-        Rlgl.DrawRenderBatchActive();
-        UiAtlas.EndFrame();
-        Rlgl.EnableBackfaceCulling();
         Elements = n;
+        Rlgl.DrawRenderBatchActive();
+        _atlas.BeginFrame();
+        // Icons and fans come in either winding.
+        Rlgl.DisableBackfaceCulling();
+        try
+        {
+            _batcher.Draw(ink =>
+            {
+                if (ink == UiInk.Flat && _flat.Valid) Raylib.BeginShaderMode(_flat.Shader);
+                else Raylib.EndShaderMode();
+            });
+        }
+        finally
+        {
+            Raylib.EndShaderMode();
+            Rlgl.DrawRenderBatchActive();
+            UiAtlas.EndFrame();
+            Rlgl.EnableBackfaceCulling();
+        }
     }
 
     // ---- images ------------------------------------------------------------------------------
@@ -95,22 +115,24 @@ public sealed class UiRenderer : IDisposable
         float fill = img.Fill == ImageFill.None ? 1f : img.FillAmount;
         if (fill <= 0) return;
 
+        var bounds = Grown(rect, 1);
         if (color.A > 0.002f)
         {
             var c = ToRaylib(color);
             switch (img.Fill)
             {
                 case ImageFill.Radial when fill < 1:
-                    RadialFill(rect, roundness >= 0.99f, fill, c);
+                    bool round = roundness >= 0.99f;
+                    _batcher.Add(UiInk.Flat, bounds, () => RadialFill(rect, round, fill, c));
                     break;
                 case ImageFill.Horizontal when fill < 1:
-                    Clipped(new Rectangle(r.X, r.Y, r.Width * fill, r.Height), () => Panel(rect, roundness, c));
+                    _batcher.Add(UiInk.Flat, bounds, () => Clipped(new Rectangle(r.X, r.Y, r.Width * fill, r.Height), () => Panel(rect, roundness, c)));
                     break;
                 case ImageFill.Vertical when fill < 1:
-                    Clipped(new Rectangle(r.X, r.Y + r.Height * (1 - fill), r.Width, r.Height * fill), () => Panel(rect, roundness, c));
+                    _batcher.Add(UiInk.Flat, bounds, () => Clipped(new Rectangle(r.X, r.Y + r.Height * (1 - fill), r.Width, r.Height * fill), () => Panel(rect, roundness, c)));
                     break;
                 default:
-                    Panel(rect, roundness, c);
+                    _batcher.Add(UiInk.Flat, bounds, () => Panel(rect, roundness, c));
                     break;
             }
         }
@@ -118,18 +140,38 @@ public sealed class UiRenderer : IDisposable
         {
             float thick = MathF.Max(1.5f, 2.5f * e.Scale);
             var inset = new Rectangle(r.X + thick / 2, r.Y + thick / 2, r.Width - thick, r.Height - thick);
-            if (roundness > 0) Raylib.DrawRectangleRoundedLinesEx(inset, roundness, 0, thick, ToRaylib(img.Border));
-            else Raylib.DrawRectangleLinesEx(rect, thick, ToRaylib(img.Border));
+            var border = ToRaylib(img.Border);
+            _batcher.Add(UiInk.Flat, Grown(rect, thick + 1), () =>
+            {
+                if (roundness > 0) Raylib.DrawRectangleRoundedLinesEx(inset, roundness, 0, thick, border);
+                else Raylib.DrawRectangleLinesEx(rect, thick, border);
+            });
         }
         if (img.Icon is { Length: > 0 } icon && iconColor.A > 0.002f)
-            _atlas.DrawIcon(icon, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), IconHalf(r), ToRaylib(iconColor), img.IconRotation);
-        if (e.Object.GetComponent<Button>() is { Enabled: true, HasFocus: true }) FocusRing(r, radius);
+        {
+            var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+            float half = IconHalf(r), degrees = img.IconRotation;
+            var tint = ToRaylib(iconColor);
+            // The icon's square with its padding (a few pixels), turned about its centre.
+            float reach = (half + 4) * (degrees % 90 == 0 ? 1f : 1.42f);
+            _batcher.Add(UiInk.Textured, new Rectangle(centre.X - reach, centre.Y - reach, 2 * reach, 2 * reach),
+                () => _atlas.DrawIcon(icon, centre, half, tint, degrees));
+        }
+        if (e.Object.GetComponent<Button>() is { Enabled: true, HasFocus: true })
+        {
+            float thick = FocusThickness(r);
+            _batcher.Add(UiInk.Flat, Grown(rect, thick * 3.2f + 2), () => FocusRing(r, radius));
+        }
     }
+
+    static Rectangle Grown(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    static float FocusThickness(ScreenRect r) => MathF.Max(3f, MathF.Min(r.Height * 0.08f, 5f));
 
     /// <summary>The keyboard focus: a bright ring just outside the button over a dark one, readable on any colour.</summary>
     static void FocusRing(ScreenRect r, float radius)
     {
-        float thick = MathF.Max(3f, MathF.Min(r.Height * 0.08f, 5f));
+        float thick = FocusThickness(r);
         for (int pass = 0; pass < 2; pass++)
         {
             float grow = pass == 0 ? thick * 1.6f : thick * 0.6f;
@@ -202,6 +244,14 @@ public sealed class UiRenderer : IDisposable
     {
         var r = e.Rect;
         if (r.Width <= 0 || r.Height <= 0) return;
+        // The handle reaches past the ends of the track by its radius and its shadow.
+        float reach = (s.Vertical ? r.Width : r.Height) * 0.5f + MathF.Max(1, e.Scale * 1.5f) + 2;
+        _batcher.Add(UiInk.Flat, Grown(new Rectangle(r.X, r.Y, r.Width, r.Height), reach), () => DrawSliderShapes(s, e));
+    }
+
+    static void DrawSliderShapes(Slider s, PlacedElement e)
+    {
+        var r = e.Rect;
         float alpha = s.Interactable ? 1f : 0.5f;
         bool vertical = s.Vertical;
         float thickness = vertical ? r.Width : r.Height;
@@ -276,10 +326,18 @@ public sealed class UiRenderer : IDisposable
     {
         var font = _atlas.Font;
         LayOut(text, e, _lines);
-        foreach (var (key, pos, _) in _lines)
+        bool outline = text.Outline;
+        var color = ToRaylib(text.Color);
+        foreach (var (key, pos, width) in _lines)
         {
-            if (!text.Outline) Raylib.DrawTextEx(font, key.Line, pos, key.Size, 0, ToRaylib(text.Color));
-            else if (!_texts.Draw(key, pos)) OutlinedTextCache.DrawLayers(font, key, pos);
+            // The letters' own padding, the outline and the cached texture's margin all lie within this.
+            float margin = key.Outline + key.Size * 0.3f + 3;
+            var bounds = new Rectangle(pos.X - margin, pos.Y - margin, width + 2 * margin, key.Size * 1.3f + 2 * margin);
+            _batcher.Add(UiInk.Textured, bounds, () =>
+            {
+                if (!outline) Raylib.DrawTextEx(font, key.Line, pos, key.Size, 0, color);
+                else if (!_texts.Draw(key, pos)) OutlinedTextCache.DrawLayers(font, key, pos);
+            });
         }
     }
 
@@ -289,6 +347,7 @@ public sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        _flat.Dispose();
         _texts.Dispose();
         _atlas.Dispose();
     }
