@@ -10,7 +10,9 @@ namespace Ridgewing.Desktop.UI;
 /// icons, each drawn once at twice its size and stored with plain alpha. With a single texture the UI
 /// goes to the GPU in one draw — on a software renderer each draw costs tens of microseconds, and a HUD
 /// that switches textures per element would spend milliseconds on that alone. Mipmaps and trilinear
-/// filtering keep small text and the 2:1 icons smooth.
+/// filtering keep small text and the 2:1 icons smooth. A new icon (a button pressed for the first time
+/// shows a darker one) writes its own first mip levels: rebuilding the whole chain of a 2048² texture
+/// takes a software renderer about ten milliseconds, a hitch the player sees.
 /// </summary>
 sealed class UiAtlas : IDisposable
 {
@@ -18,10 +20,15 @@ sealed class UiAtlas : IDisposable
     const int Supersample = 2;
     const int IconPadding = 4;
     const int ForgetAfterFrames = 600;
+    // Icons' cells start and end on multiples of this, so that their first levels below are their own.
+    const int LevelAlign = 8;
+    // Icons are drawn at half their cell's size: trilinear filtering reads levels 1 and 2.
+    const int IconLevels = 3;
 
     readonly record struct Key(string Icon, int Half, uint Color);
 
-    readonly Dictionary<Key, (Rectangle Rect, int LastUsed)> _icons = new();
+    /// <summary>Each icon's cell, the half size it is drawn at in it, and the frame it was last used.</summary>
+    readonly Dictionary<Key, (Rectangle Rect, float Half, int LastUsed)> _icons = new();
     readonly FontSet _fonts;
     Texture2D _texture;
     Rectangle _white;
@@ -47,10 +54,10 @@ sealed class UiAtlas : IDisposable
             Raylib.UnloadImage(glyphs);
         }
         // A white block for raylib's shapes; they sample its inner half so mip levels stay white.
-        int wy = fontHeight + 8;
+        int wy = Aligned(fontHeight + 8);
         Raylib.ImageDrawRectangle(ref image, 0, wy, 64, 64, RColor.White);
         _white = new Rectangle(16, wy + 16, 32, 32);
-        _shelfX = 64 + IconPadding * 2; _shelfY = wy; _firstFreeY = wy;
+        _shelfX = FirstShelfX; _shelfY = wy; _firstFreeY = wy;
         _texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref _texture);
@@ -82,23 +89,26 @@ sealed class UiAtlas : IDisposable
     {
         if (!UI.Icons.Exists(icon)) return false;
         var key = KeyFor(icon, half, color);
-        if (_icons.TryGetValue(key, out var e)) { _icons[key] = (e.Rect, _frame); return true; }
-        int side = key.Half * 2 * Supersample + IconPadding * 2;
-        if (side > Size / 4) side = Size / 4;
+        if (_icons.TryGetValue(key, out var e)) { _icons[key] = e with { LastUsed = _frame }; return true; }
+        int drawn = Math.Min(key.Half * 2 * Supersample + IconPadding * 2, Size / 4);
+        float drawnHalf = (drawn - IconPadding * 2) / 2f;
+        int side = Aligned(drawn);
         if (!Reserve(side, out int x, out int y))
         {
             // The atlas is full of icons: start the icon area over; the ones still shown come back next frame.
             _icons.Clear();
-            _shelfX = 64 + IconPadding * 2; _shelfY = _firstFreeY; _shelfHeight = 0;
+            _shelfX = FirstShelfX; _shelfY = _firstFreeY; _shelfHeight = 0;
             if (!Reserve(side, out x, out y)) return false;
         }
-        Render(icon, color, side, x, y);
-        _icons[key] = (new Rectangle(x, y, side, side), _frame);
-        _dirty = true;
+        Render(icon, color, side, drawnHalf, x, y);
+        _icons[key] = (new Rectangle(x, y, side, side), drawnHalf, _frame);
         return true;
     }
 
-    /// <summary>Rebuilds the mip levels after icons were added (once per frame at most).</summary>
+    /// <summary>
+    /// Rebuilds the whole mip chain after icons were added, once per frame at most, when their own levels
+    /// could not be written.
+    /// </summary>
     public void Commit()
     {
         if (!_dirty) return;
@@ -106,28 +116,71 @@ sealed class UiAtlas : IDisposable
         _dirty = false;
     }
 
+    /// <summary>Off: every new icon rebuilds the whole mip chain (the tests' reference picture).</summary>
+    internal static bool OwnLevels { get; set; } = true;
+
+    const int FirstShelfX = 64 + LevelAlign;
+
+    static int Aligned(int v) => (v + LevelAlign - 1) / LevelAlign * LevelAlign;
+
     bool Reserve(int side, out int x, out int y)
     {
-        if (_shelfX + side > Size) { _shelfX = 0; _shelfY += _shelfHeight + IconPadding; _shelfHeight = 0; }
+        if (_shelfX + side > Size) { _shelfX = 0; _shelfY = Aligned(_shelfY + _shelfHeight + IconPadding); _shelfHeight = 0; }
         if (_shelfY + side > Size) { x = y = 0; return false; }
         x = _shelfX; y = _shelfY;
-        _shelfX += side + IconPadding;
+        _shelfX = Aligned(_shelfX + side + IconPadding);
         _shelfHeight = Math.Max(_shelfHeight, side);
         return true;
     }
 
-    unsafe void Render(string icon, RColor color, int side, int x, int y)
+    unsafe void Render(string icon, RColor color, int side, float half, int x, int y)
     {
         var drawn = PlainAlphaDrawing.Render(side, side, () =>
         {
             Rlgl.DisableBackfaceCulling();
-            UI.Icons.Draw(icon, new Vector2(side / 2f, side / 2f), (side - IconPadding * 2) / 2f, color);
+            UI.Icons.Draw(icon, new Vector2(side / 2f, side / 2f), half, color);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
         }, empty: color);
         if (drawn is not { } image) return;
-        Raylib.UpdateTextureRec(_texture, new Rectangle(x, y, side, side), image.Data);
-        Raylib.UnloadImage(image);
+        try
+        {
+            if (!OwnLevels || !WriteLevels(new ReadOnlySpan<byte>(image.Data, side * side * 4), side, x, y))
+            {
+                Raylib.UpdateTextureRec(_texture, new Rectangle(x, y, side, side), image.Data);
+                _dirty = true;
+            }
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>The icon's cell at level 0 and its box-filtered halves at the next levels; false when GL refused.</summary>
+    bool WriteLevels(ReadOnlySpan<byte> level0, int side, int x, int y)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!Rendering.GlDirect.WriteLevel(_texture.Id, 0, x, y, side, side, level0)) return false;
+        var level = level0.ToArray();
+        for (int l = 1; l <= IconLevels && l < _texture.Mipmaps; l++)
+        {
+            level = Halved(level, side >> (l - 1));
+            Rendering.GlDirect.WriteLevel(_texture.Id, l, x >> l, y >> l, side >> l, side >> l, level);
+        }
+        return true;
+    }
+
+    /// <summary>A square RGBA image at half its side, each texel the rounded mean of the four below it.</summary>
+    static byte[] Halved(byte[] src, int side)
+    {
+        int half = side / 2;
+        var dst = new byte[half * half * 4];
+        for (int y = 0; y < half; y++)
+            for (int x = 0; x < half; x++)
+                for (int c = 0; c < 4; c++)
+                {
+                    int a = ((2 * y) * side + 2 * x) * 4 + c, b = a + side * 4;
+                    dst[(y * half + x) * 4 + c] = (byte)((src[a] + src[a + 4] + src[b] + src[b + 4] + 2) / 4);
+                }
+        return dst;
     }
 
     /// <summary>Draws a prepared icon centred on a point.</summary>
@@ -135,7 +188,7 @@ sealed class UiAtlas : IDisposable
     {
         var key = KeyFor(icon, half, color);
         if (!_icons.TryGetValue(key, out var e)) return;
-        float scale = half / ((e.Rect.Width - IconPadding * 2) / 2f);
+        float scale = half / e.Half;
         float shown = e.Rect.Width * scale;
         // Turned about the centre: the destination is placed by its centre and the origin is its middle.
         var dest = new Rectangle(centre.X, centre.Y, shown, shown);

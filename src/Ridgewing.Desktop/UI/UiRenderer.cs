@@ -153,7 +153,7 @@ public sealed class UiRenderer : IDisposable
             float half = IconHalf(r), degrees = img.IconRotation;
             var tint = ToRaylib(iconColor);
             // The icon's square with its padding (a few pixels), turned about its centre.
-            float reach = (half + 4) * (degrees % 90 == 0 ? 1f : 1.42f);
+            float reach = (half + 6) * (degrees % 90 == 0 ? 1f : 1.42f);
             _batcher.Add(UiInk.Textured, new Rectangle(centre.X - reach, centre.Y - reach, 2 * reach, 2 * reach),
                 () => _atlas.DrawIcon(icon, centre, half, tint, degrees));
         }
