@@ -5,35 +5,43 @@ using RColor = Raylib_cs.Color;
 namespace Ridgewing.Desktop.UI;
 
 /// <summary>
-/// Outlined lines of text drawn once into a small texture of their own and reused while their text, size and
-/// colours stay the same. An outlined line is nine layers of glyph quads (eight offset outlines and the
-/// letters), each filtered and blended; on a software renderer the HUD's outlines alone cost more than the
-/// rest of the UI. The layers are drawn into the texture premultiplied (coverage accumulates as it does
-/// over the view) and stored as plain alpha, so laying the texture over the view with the UI's usual blend
-/// gives what drawing the layers there would (to within a step or two of 8-bit rounding).
+/// Outlined lines of text drawn once into a shared target and reused while their text, size and colours
+/// stay the same. An outlined line is nine layers of glyph quads (eight offset outlines and the letters),
+/// each filtered and blended; on a software renderer the HUD's outlines alone cost more than the rest of the
+/// UI. The layers accumulate premultiplied in the target (coverage adds up as it does over the view) and
+/// the line is laid over the view premultiplied, so the picture is the one the layers give drawn there (to
+/// within a step or two of 8-bit rounding). Nothing is read back and no texture is made per line: a line
+/// that changes (a clock, an altitude) costs a draw into the target, not a wait for the rasterizer.
 /// </summary>
 sealed class OutlinedTextCache : IDisposable
 {
     const int ForgetAfterFrames = 120;
-    const int MaxEntries = 96;
+    const int MaxEntries = 160;
+    const int AtlasWidth = 2048, AtlasHeight = 1024;
+    const int Gap = 2;
+    const int GL_SRC_ALPHA = 0x0302, GL_ONE_MINUS_SRC_ALPHA = 0x0303, GL_ONE = 1, GL_FUNC_ADD = 0x8006;
 
     /// <summary>One line as it is drawn: the letters' position stays outside the key, the rest is in it.</summary>
     public readonly record struct Key(string Line, float Size, float Outline, uint Color, uint OutlineColor);
 
     sealed class Entry
     {
-        public Texture2D Texture;
+        public Rectangle Rect;
         public int Pad;
+        public float Width;
         public int LastUsed;
     }
 
     readonly Dictionary<Key, Entry> _entries = new();
+    readonly List<(Key Key, Entry Entry)> _queued = new();
+    RenderTexture2D _atlas;
+    bool _loaded, _failed, _restarting;
+    int _shelfX, _shelfY, _shelfHeight;
     int _frame;
-    bool _failed;
 
     public int Count => _entries.Count;
 
-    /// <summary>Lines drawn into a texture by every cache of this process (a line that stays the same is drawn once).</summary>
+    /// <summary>Lines drawn into the target by every cache of this process (a line that stays the same is drawn once).</summary>
     internal static int Rendered { get; private set; }
 
     /// <summary>Off: every outlined line is drawn layer by layer, as the reference picture of the tests.</summary>
@@ -53,24 +61,58 @@ sealed class OutlinedTextCache : IDisposable
     }
 
     /// <summary>
-    /// Makes sure the line is in its texture (call before the UI starts: a texture pass in the middle would cut
-    /// the UI's batch). False when no texture could be made; the caller then draws the layers itself.
+    /// Makes sure the line has its place in the target, to be drawn there by <see cref="Commit"/> (call both
+    /// before the UI starts). False when there is no target; the caller then draws the layers itself.
     /// </summary>
-    public bool Prepare(Font font, Key key, float width)
+    public bool Prepare(Key key, float width)
     {
         if (_failed || !Enabled) return false;
         if (_entries.TryGetValue(key, out var e)) { e.LastUsed = _frame; return true; }
+        if (!_loaded && !Load()) return false;
         // Room for the outline's offsets and the glyphs' own padding on every side.
         int pad = (int)MathF.Ceiling(key.Outline + key.Size * 0.25f) + 2;
         int w = (int)MathF.Ceiling(width) + 2 * pad, h = (int)MathF.Ceiling(key.Size * 1.25f) + 2 * pad;
-        if (PlainAlphaDrawing.Render(w, h, () => DrawLayers(font, key, new Vector2(pad, pad))) is not { } image) { _failed = true; return false; }
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        if (!Raylib.IsTextureValid(texture)) { _failed = true; return false; }
-        Raylib.SetTextureFilter(texture, TextureFilter.Point);
-        _entries[key] = new Entry { Texture = texture, Pad = pad, LastUsed = _frame };
-        Rendered++;
+        if (w > AtlasWidth || h > AtlasHeight) return false;
+        if (!Reserve(w, h, out var rect))
+        {
+            if (_restarting) return false;
+            // Full: start the target over with the lines this frame has shown so far, then this one.
+            var shown = _entries.Where(p => p.Value.LastUsed == _frame).Select(p => (p.Key, p.Value.Width)).ToList();
+            _entries.Clear();
+            _queued.Clear();
+            _shelfX = _shelfY = _shelfHeight = 0;
+            _restarting = true;
+            try { foreach (var (k, kw) in shown) Prepare(k, kw); }
+            finally { _restarting = false; }
+            if (!Reserve(w, h, out rect)) return false;
+        }
+        e = new Entry { Rect = rect, Pad = pad, Width = width, LastUsed = _frame };
+        _entries[key] = e;
+        _queued.Add((key, e));
         return true;
+    }
+
+    /// <summary>Draws the lines prepared since the last commit into their places, all in one pass.</summary>
+    public void Commit(Font font)
+    {
+        if (_queued.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(_atlas);
+        // Colour blends as usual while coverage accumulates, so the place holds the layers premultiplied.
+        Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
+        foreach (var (key, e) in _queued)
+        {
+            var r = e.Rect;
+            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+            Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            DrawLayers(font, key, new Vector2(r.X + e.Pad, r.Y + e.Pad));
+            Raylib.EndBlendMode();
+            Raylib.EndScissorMode();
+            Rendered++;
+        }
+        Raylib.EndTextureMode();
+        _queued.Clear();
     }
 
     /// <summary>The nine layers of an outlined line with its letters' top-left at <paramref name="pos"/>.</summary>
@@ -85,27 +127,60 @@ sealed class OutlinedTextCache : IDisposable
         Raylib.DrawTextEx(font, key.Line, pos, key.Size, 0, Unpack(key.Color));
     }
 
-    /// <summary>Draws a prepared line with its letters' top-left at a whole pixel; false when it is not prepared.</summary>
+    /// <summary>Whether the line is in the target (prepared and committed this frame or before).</summary>
+    public bool Ready(Key key) => Enabled && _loaded && _entries.ContainsKey(key);
+
+    /// <summary>
+    /// Draws a prepared line with its letters' top-left at a whole pixel, premultiplied: the caller's blend
+    /// must be (one, one minus source alpha). False when the line is not prepared.
+    /// </summary>
     public bool Draw(Key key, Vector2 pos)
     {
-        if (!Enabled || !_entries.TryGetValue(key, out var e)) return false;
+        if (!Enabled || !_entries.TryGetValue(key, out var e) || !_loaded) return false;
         e.LastUsed = _frame;
-        var t = e.Texture;
-        Raylib.DrawTextureRec(t, new Rectangle(0, 0, t.Width, t.Height), pos - new Vector2(e.Pad, e.Pad), RColor.White);
+        var r = e.Rect;
+        // The target is stored bottom row first: the place's rows count from the other end, flipped back.
+        var source = new Rectangle(r.X, AtlasHeight - r.Y - r.Height, r.Width, -r.Height);
+        Raylib.DrawTextureRec(_atlas.Texture, source, pos - new Vector2(e.Pad, e.Pad), RColor.White);
+        return true;
+    }
+
+    bool Load()
+    {
+        _atlas = Raylib.LoadRenderTexture(AtlasWidth, AtlasHeight);
+        if (!Raylib.IsRenderTextureValid(_atlas)) { _failed = true; return false; }
+        Raylib.SetTextureFilter(_atlas.Texture, TextureFilter.Point);
+        Raylib.BeginTextureMode(_atlas);
+        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+        _loaded = true;
+        return true;
+    }
+
+    bool Reserve(int w, int h, out Rectangle rect)
+    {
+        if (_shelfX + w > AtlasWidth) { _shelfX = 0; _shelfY += _shelfHeight + Gap; _shelfHeight = 0; }
+        rect = default;
+        if (_shelfY + h > AtlasHeight) return false;
+        rect = new Rectangle(_shelfX, _shelfY, w, h);
+        _shelfX += w + Gap;
+        _shelfHeight = Math.Max(_shelfHeight, h);
         return true;
     }
 
     void Forget()
     {
+        // Their places are taken back when the target fills up and starts over.
         List<Key>? old = null;
         foreach (var (k, e) in _entries) if (_frame - e.LastUsed > ForgetAfterFrames || (_entries.Count > MaxEntries && e.LastUsed < _frame)) (old ??= new()).Add(k);
-        if (old == null) return;
-        foreach (var k in old) { Raylib.UnloadTexture(_entries[k].Texture); _entries.Remove(k); }
+        if (old != null) foreach (var k in old) _entries.Remove(k);
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Texture);
+        if (_loaded) Raylib.UnloadRenderTexture(_atlas);
+        _loaded = false;
         _entries.Clear();
+        _queued.Clear();
     }
 }

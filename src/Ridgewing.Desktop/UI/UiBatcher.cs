@@ -2,16 +2,19 @@ using Raylib_cs;
 
 namespace Ridgewing.Desktop.UI;
 
-/// <summary>How a piece of the UI is coloured: by its vertices alone, or through a texture.</summary>
-enum UiInk { Flat, Textured }
+/// <summary>
+/// How a piece of the UI is coloured: by its vertices alone, through a texture, or through a texture whose
+/// colours are premultiplied by their alpha (laid over with one, one minus source alpha).
+/// </summary>
+enum UiInk { Flat, Textured, Premultiplied }
 
 /// <summary>
 /// The UI's pieces, collected in the order they are laid over each other and drawn grouped by ink: flat
 /// shapes (panels, borders, sliders) with a program that only passes the vertex colour on, textured ones
-/// (icons, text) with raylib's own. A software rasterizer samples and filters a texture at every pixel a
+/// (icons, text) with raylib's own, premultiplied ones (cached outlined lines) with their own blend. A software rasterizer samples and filters a texture at every pixel a
 /// textured program covers, and panels are most of the UI's pixels, so shapes drawn flat cost a fraction.
-/// Switching programs ends a draw, so the pieces are grouped: a piece joins the earliest group of its ink
-/// that comes after every group holding a piece of the other ink it overlaps. Pieces that do not overlap
+/// Switching programs or blends ends a draw, so the pieces are grouped: a piece joins the earliest group
+/// of its ink that comes after every group holding a piece of another ink it overlaps. Pieces that do not overlap
 /// can be drawn in any order, so the picture is the one drawn piece by piece.
 /// </summary>
 sealed class UiBatcher

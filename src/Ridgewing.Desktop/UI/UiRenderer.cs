@@ -57,6 +57,7 @@ public sealed class UiRenderer : IDisposable
         _texts.BeginFrame();
         foreach (var e in placed)
             if (e.Object.GetComponent<Text>() is { Enabled: true } text && text.Content.Length > 0) PrepareText(text, e);
+        _texts.Commit(_atlas.Font);
     }
 
     public void Draw(Runtime rt)
@@ -90,10 +91,13 @@ public sealed class UiRenderer : IDisposable
             {
                 if (ink == UiInk.Flat && _flat.Valid) Raylib.BeginShaderMode(_flat.Shader);
                 else Raylib.EndShaderMode();
+                if (ink == UiInk.Premultiplied) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+                else Raylib.EndBlendMode();
             });
         }
         finally
         {
+            Raylib.EndBlendMode();
             Raylib.EndShaderMode();
             Rlgl.DrawRenderBatchActive();
             UiAtlas.EndFrame();
@@ -319,7 +323,7 @@ public sealed class UiRenderer : IDisposable
     {
         if (!text.Outline) return;
         LayOut(text, e, _lines);
-        foreach (var (key, _, width) in _lines) _texts.Prepare(_atlas.Font, key, width);
+        foreach (var (key, _, width) in _lines) _texts.Prepare(key, width);
     }
 
     void DrawText(Text text, PlacedElement e)
@@ -333,11 +337,9 @@ public sealed class UiRenderer : IDisposable
             // The letters' own padding, the outline and the cached texture's margin all lie within this.
             float margin = key.Outline + key.Size * 0.3f + 3;
             var bounds = new Rectangle(pos.X - margin, pos.Y - margin, width + 2 * margin, key.Size * 1.3f + 2 * margin);
-            _batcher.Add(UiInk.Textured, bounds, () =>
-            {
-                if (!outline) Raylib.DrawTextEx(font, key.Line, pos, key.Size, 0, color);
-                else if (!_texts.Draw(key, pos)) OutlinedTextCache.DrawLayers(font, key, pos);
-            });
+            if (!outline) _batcher.Add(UiInk.Textured, bounds, () => Raylib.DrawTextEx(font, key.Line, pos, key.Size, 0, color));
+            else if (_texts.Ready(key)) _batcher.Add(UiInk.Premultiplied, bounds, () => _texts.Draw(key, pos));
+            else _batcher.Add(UiInk.Textured, bounds, () => OutlinedTextCache.DrawLayers(font, key, pos));
         }
     }
 

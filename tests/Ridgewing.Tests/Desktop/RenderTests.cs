@@ -261,6 +261,50 @@ public class RenderTests
     }
 
     [DisplayFact]
+    public void Outlined_lines_stay_right_when_their_cache_fills_up_and_starts_over()
+    {
+        // A big label that changes every frame fills the cache's target every twenty-odd frames; the title,
+        // shown all along, must come through each start-over, and the label's latest text must be its own.
+        (ScreenPixels Shot, int Rendered) Run(bool cached) => WindowThread.Run(() =>
+        {
+            Ridgewing.Desktop.UI.OutlinedTextCache.Enabled = cached;
+            try
+            {
+                var rt = new Runtime();
+                rt.Scenes.Register(GalleryScene.Name, r => GalleryScene.Build(r));
+                rt.Scenes.LoadNow(GalleryScene.Name);
+                var label = rt.Objects.Single(o => o.Name == "Left text").GetComponent<Text>()!;
+                label.FontSize = 60;
+                int frame = 0, start = Ridgewing.Desktop.UI.OutlinedTextCache.Rendered;
+                ScreenPixels? shot = null;
+                new DesktopHost(rt, new DesktopOptions
+                {
+                    Frames = 100,
+                    FixedFrameTime = 1f / 60f,
+                    BeforeFrame = _ => label.Content = $"frame {++frame} of 100",
+                    AfterDraw = f => { if (f.Index == 100) shot = f.Capture(); },
+                }).Run();
+                return (shot!, Ridgewing.Desktop.UI.OutlinedTextCache.Rendered - start);
+            }
+            finally { Ridgewing.Desktop.UI.OutlinedTextCache.Enabled = true; }
+        });
+        var layered = Run(cached: false);
+        var cached = Run(cached: true);
+        // A hundred labels and the title's two lines, drawn again at every start-over (four at least).
+        Assert.InRange(cached.Rendered, 100 + 2 + 2 * 4, 100 + 2 * 60);
+        int worst = 0, differing = 0;
+        for (int y = 0; y < layered.Shot.Height; y++)
+            for (int x = 0; x < layered.Shot.Width; x++)
+            {
+                var (a, b) = (layered.Shot[x, y], cached.Shot[x, y]);
+                int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                worst = Math.Max(worst, d);
+                if (d > 0) differing++;
+            }
+        Assert.True(worst <= 6, $"largest difference {worst} (in {differing} pixels)");
+    }
+
+    [DisplayFact]
     public void The_window_size_reaches_the_runtime_and_closing_tells_the_game()
     {
         var run = WindowThread.Run(() =>
