@@ -40,8 +40,14 @@ sealed class MeshBatcher : IDisposable
     readonly Dictionary<EMesh, Source> _sources = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<MeshRenderer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<BatchKey, List<Entry>> _groups = new();
-    readonly List<DynamicMesh> _pool = new();
-    int _poolUsed, _frame;
+    /// <summary>Shared buffers in sizes of powers of two, each with the frame it last held a group.</summary>
+    readonly List<(DynamicMesh Mesh, int UsedFrame)> _pool = new();
+    int _frame;
+
+    // A buffer holds at least this many vertices; most groups (coins, rings, a few trees) need a few hundred.
+    const int SmallestBuffer = 1024;
+    // A buffer no frame has used for this long is released.
+    const int ReleaseAfterFrames = 600;
 
     readonly Vector3[] _pos = new Vector3[MeshParts.MaxVertices];
     readonly Vector3[] _nrm = new Vector3[MeshParts.MaxVertices];
@@ -51,7 +57,6 @@ sealed class MeshBatcher : IDisposable
     public void BeginFrame()
     {
         _frame++;
-        _poolUsed = 0;
         foreach (var list in _groups.Values) list.Clear();
     }
 
@@ -156,12 +161,40 @@ sealed class MeshBatcher : IDisposable
 
     void Submit(BatchKey key, int vertices, int indices, Action<BatchKey, DynamicMesh> draw)
     {
-        if (_poolUsed == _pool.Count) _pool.Add(new DynamicMesh(MeshParts.MaxVertices, _idx.Length));
-        var mesh = _pool[_poolUsed++];
+        var mesh = Buffer(vertices, indices);
         mesh.SetVertices(_pos.AsSpan(0, vertices), _nrm.AsSpan(0, vertices), _col.AsSpan(0, vertices * 4));
         mesh.SetIndices(_idx.AsSpan(0, indices));
         draw(key, mesh);
     }
+
+    /// <summary>
+    /// The smallest buffer this frame has not used yet that holds the group, or a new one sized to the next
+    /// power of two: a buffer for 65,535 vertices takes a software renderer 2-3 ms to make, a frame's hitch
+    /// whenever one more material comes into view.
+    /// </summary>
+    DynamicMesh Buffer(int vertices, int indices)
+    {
+        int best = -1;
+        for (int i = 0; i < _pool.Count; i++)
+        {
+            var m = _pool[i].Mesh;
+            if (_pool[i].UsedFrame == _frame || m.VertexCapacity < vertices || m.IndexCapacity < indices) continue;
+            if (best < 0 || m.VertexCapacity < _pool[best].Mesh.VertexCapacity) best = i;
+        }
+        if (best < 0)
+        {
+            int capacity = Math.Min((int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(vertices, SmallestBuffer)), MeshParts.MaxVertices);
+            // Room for the indices of the group's meshes, however they share their vertices.
+            int indexCapacity = Math.Max(indices, Math.Min(capacity * 3, _idx.Length));
+            _pool.Add((new DynamicMesh(capacity, indexCapacity), _frame));
+            best = _pool.Count - 1;
+        }
+        _pool[best] = (_pool[best].Mesh, _frame);
+        return _pool[best].Mesh;
+    }
+
+    /// <summary>Buffers in the pool (for the tests).</summary>
+    internal int BufferCount => _pool.Count;
 
     void Forget()
     {
@@ -176,13 +209,14 @@ sealed class MeshBatcher : IDisposable
         List<EMesh>? dead = null;
         foreach (var m in _sources.Keys) if (!live.Contains(m)) (dead ??= new()).Add(m);
         if (dead != null) foreach (var m in dead) _sources.Remove(m);
-        // Shrink the buffer pool if an unusual frame made it grow.
-        while (_pool.Count > Math.Max(4, _poolUsed * 2)) { _pool[^1].Dispose(); _pool.RemoveAt(_pool.Count - 1); }
+        // Let go of buffers an unusual stretch of frames made.
+        for (int i = _pool.Count - 1; i >= 0; i--)
+            if (_frame - _pool[i].UsedFrame > ReleaseAfterFrames) { _pool[i].Mesh.Dispose(); _pool.RemoveAt(i); }
     }
 
     public void Dispose()
     {
-        foreach (var m in _pool) m.Dispose();
+        foreach (var (m, _) in _pool) m.Dispose();
         _pool.Clear();
     }
 }
