@@ -1,4 +1,5 @@
 using System.Runtime.ExceptionServices;
+using Ridgewing.Desktop;
 
 namespace Ridgewing.Tests.Desktop;
 
@@ -35,5 +36,27 @@ static class WindowThread
         thread.Join();
         failure?.Throw();
         return result;
+    }
+}
+
+static class PictureDifference
+{
+    /// <summary>
+    /// The largest difference of any colour channel between two captures of one size, and how many pixels
+    /// differ by more than <paramref name="tolerance"/>, over the rows from the top down to <paramref name="rows"/>.
+    /// </summary>
+    public static (int Worst, int Differing) Of(ScreenPixels a, ScreenPixels b, int tolerance = 0, int rows = int.MaxValue)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int worst = 0, differing = 0;
+        for (int y = 0; y < Math.Min(rows, a.Height); y++)
+            for (int x = 0; x < a.Width; x++)
+            {
+                var (p, q) = (a[x, y], b[x, y]);
+                int d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
+                worst = Math.Max(worst, d);
+                if (d > tolerance) differing++;
+            }
+        return (worst, differing);
     }
 }

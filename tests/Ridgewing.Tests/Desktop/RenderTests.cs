@@ -248,15 +248,7 @@ public class RenderTests
         Assert.Equal((0, 0), (layered.RenderedBy10, layered.RenderedBy20));
         // The same picture to within 8-bit rounding of the blend, the text included (a missing or misplaced
         // line, or a wrong blend, differs by far more).
-        int worst = 0, differing = 0;
-        for (int y = 0; y < layered.Shot.Height; y++)
-            for (int x = 0; x < layered.Shot.Width; x++)
-            {
-                var (a, b) = (layered.Shot[x, y], cached.Shot[x, y]);
-                int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
-                worst = Math.Max(worst, d);
-                if (d > 0) differing++;
-            }
+        var (worst, differing) = PictureDifference.Of(layered.Shot, cached.Shot);
         Assert.True(worst <= 6, $"largest difference {worst} (in {differing} pixels)");
     }
 
@@ -292,15 +284,7 @@ public class RenderTests
         var cached = Run(cached: true);
         // A hundred labels and the title's two lines, drawn again at every start-over (four at least).
         Assert.InRange(cached.Rendered, 100 + 2 + 2 * 4, 100 + 2 * 60);
-        int worst = 0, differing = 0;
-        for (int y = 0; y < layered.Shot.Height; y++)
-            for (int x = 0; x < layered.Shot.Width; x++)
-            {
-                var (a, b) = (layered.Shot[x, y], cached.Shot[x, y]);
-                int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
-                worst = Math.Max(worst, d);
-                if (d > 0) differing++;
-            }
+        var (worst, differing) = PictureDifference.Of(layered.Shot, cached.Shot);
         Assert.True(worst <= 6, $"largest difference {worst} (in {differing} pixels)");
     }
 

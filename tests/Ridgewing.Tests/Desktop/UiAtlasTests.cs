@@ -38,15 +38,7 @@ public class UiAtlasTests
         var rebuilt = Shot(ownLevels: false);
         var own = Shot(ownLevels: true);
         // Rounding of the box filter aside (a step or two), the same icons in the same places.
-        int worst = 0, differing = 0;
-        for (int y = 0; y < 160; y++)
-            for (int x = 0; x < own.Width; x++)
-            {
-                var (a, b) = (rebuilt[x, y], own[x, y]);
-                int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
-                worst = Math.Max(worst, d);
-                if (d > 0) differing++;
-            }
+        var (worst, differing) = PictureDifference.Of(rebuilt, own, rows: 160);
         Assert.True(worst <= 4, $"largest difference {worst} (in {differing} pixels)");
     }
 }

@@ -37,14 +37,8 @@ public class UiGroupingTests
         var grouped = Draw(grouping: true);
         Assert.True(grouped.Groups is > 1 and <= 8, $"{grouped.Groups} groups");
         Assert.True(inOrder.Groups > 50, $"{inOrder.Groups} pieces");
-        int differing = 0;
-        for (int y = 0; y < inOrder.Shot.Height; y++)
-            for (int x = 0; x < inOrder.Shot.Width; x++)
-            {
-                var (a, b) = (inOrder.Shot[x, y], grouped.Shot[x, y]);
-                if (Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))) > 1) differing++;
-            }
-        Assert.True(differing == 0, $"{differing} pixels differ");
+        var (worst, differing) = PictureDifference.Of(inOrder.Shot, grouped.Shot, tolerance: 1);
+        Assert.True(differing == 0, $"{differing} pixels differ (by up to {worst})");
     }
 
     /// <summary>
