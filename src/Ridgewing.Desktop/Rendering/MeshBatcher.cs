@@ -193,9 +193,6 @@ sealed class MeshBatcher : IDisposable
         return _pool[best].Mesh;
     }
 
-    /// <summary>Buffers in the pool (for the tests).</summary>
-    internal int BufferCount => _pool.Count;
-
     void Forget()
     {
         List<MeshRenderer>? old = null;

@@ -33,9 +33,6 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Elements drawn by the last frame.</summary>
     public int Elements { get; private set; }
 
-    /// <summary>Groups of pieces the last frame's UI was drawn in (see <see cref="UiBatcher"/>).</summary>
-    public int Groups => _batcher.Groups;
-
     /// <summary>
     /// Lays the UI out and draws what it needs into textures (new icons, changed outlined text). Call before
     /// the 3D view: a texture drawn into after the view would wait for the whole view to be rasterized before
