@@ -18,8 +18,6 @@ sealed class OutlinedTextCache : IDisposable
     const int ForgetAfterFrames = 120;
     const int MaxEntries = 160;
     const int AtlasWidth = 2048, AtlasHeight = 1024;
-    const int Gap = 2;
-    const int GL_SRC_ALPHA = 0x0302, GL_ONE_MINUS_SRC_ALPHA = 0x0303, GL_ONE = 1, GL_FUNC_ADD = 0x8006;
 
     /// <summary>One line as it is drawn: the letters' position stays outside the key, the rest is in it.</summary>
     public readonly record struct Key(string Line, float Size, float Outline, uint Color, uint OutlineColor);
@@ -34,9 +32,9 @@ sealed class OutlinedTextCache : IDisposable
 
     readonly Dictionary<Key, Entry> _entries = new();
     readonly List<(Key Key, Entry Entry)> _queued = new();
+    readonly ShelfPacker _places = new(AtlasWidth, AtlasHeight, gap: 2);
     RenderTexture2D _atlas;
-    bool _loaded, _failed, _restarting;
-    int _shelfX, _shelfY, _shelfHeight;
+    bool _loaded, _failed;
     int _frame;
 
     public int Count => _entries.Count;
@@ -69,27 +67,34 @@ sealed class OutlinedTextCache : IDisposable
         if (_failed || !Enabled) return false;
         if (_entries.TryGetValue(key, out var e)) { e.LastUsed = _frame; return true; }
         if (!_loaded && !Load()) return false;
-        // Room for the outline's offsets and the glyphs' own padding on every side.
-        int pad = (int)MathF.Ceiling(key.Outline + key.Size * 0.25f) + 2;
-        int w = (int)MathF.Ceiling(width) + 2 * pad, h = (int)MathF.Ceiling(key.Size * 1.25f) + 2 * pad;
+        var (_, w, h) = PlaceSize(key, width);
         if (w > AtlasWidth || h > AtlasHeight) return false;
-        if (!Reserve(w, h, out var rect))
-        {
-            if (_restarting) return false;
-            // Full: start the target over with the lines this frame has shown so far, then this one.
-            var shown = _entries.Where(p => p.Value.LastUsed == _frame).Select(p => (p.Key, p.Value.Width)).ToList();
-            _entries.Clear();
-            _queued.Clear();
-            _shelfX = _shelfY = _shelfHeight = 0;
-            _restarting = true;
-            try { foreach (var (k, kw) in shown) Prepare(k, kw); }
-            finally { _restarting = false; }
-            if (!Reserve(w, h, out rect)) return false;
-        }
-        e = new Entry { Rect = rect, Pad = pad, Width = width, LastUsed = _frame };
+        if (Place(key, width)) return true;
+        // Full: start the target over with the lines this frame has shown so far, then this one.
+        var shown = _entries.Where(p => p.Value.LastUsed == _frame).Select(p => (p.Key, p.Value.Width)).ToList();
+        _entries.Clear();
+        _queued.Clear();
+        _places.Restart();
+        foreach (var (k, kw) in shown) Place(k, kw);
+        return Place(key, width);
+    }
+
+    /// <summary>Gives the line a place in the target and queues it to be drawn there; false when it does not fit.</summary>
+    bool Place(Key key, float width)
+    {
+        var (pad, w, h) = PlaceSize(key, width);
+        if (!_places.Reserve(w, h, out int x, out int y)) return false;
+        var e = new Entry { Rect = new Rectangle(x, y, w, h), Pad = pad, Width = width, LastUsed = _frame };
         _entries[key] = e;
         _queued.Add((key, e));
         return true;
+    }
+
+    /// <summary>A line's place: room for the outline's offsets and the glyphs' own padding on every side.</summary>
+    static (int Pad, int Width, int Height) PlaceSize(Key key, float width)
+    {
+        int pad = (int)MathF.Ceiling(key.Outline + key.Size * 0.25f) + 2;
+        return (pad, (int)MathF.Ceiling(width) + 2 * pad, (int)MathF.Ceiling(key.Size * 1.25f) + 2 * pad);
     }
 
     /// <summary>Draws the lines prepared since the last commit into their places, all in one pass.</summary>
@@ -98,19 +103,17 @@ sealed class OutlinedTextCache : IDisposable
         if (_queued.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(_atlas);
-        // Colour blends as usual while coverage accumulates, so the place holds the layers premultiplied.
-        Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
+        PlainAlphaDrawing.BeginLayering();
         foreach (var (key, e) in _queued)
         {
             var r = e.Rect;
             Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
             Raylib.ClearBackground(new RColor(0, 0, 0, 0));
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
             DrawLayers(font, key, new Vector2(r.X + e.Pad, r.Y + e.Pad));
-            Raylib.EndBlendMode();
             Raylib.EndScissorMode();
             Rendered++;
         }
+        Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         _queued.Clear();
     }
@@ -154,17 +157,6 @@ sealed class OutlinedTextCache : IDisposable
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         Raylib.EndTextureMode();
         _loaded = true;
-        return true;
-    }
-
-    bool Reserve(int w, int h, out Rectangle rect)
-    {
-        if (_shelfX + w > AtlasWidth) { _shelfX = 0; _shelfY += _shelfHeight + Gap; _shelfHeight = 0; }
-        rect = default;
-        if (_shelfY + h > AtlasHeight) return false;
-        rect = new Rectangle(_shelfX, _shelfY, w, h);
-        _shelfX += w + Gap;
-        _shelfHeight = Math.Max(_shelfHeight, h);
         return true;
     }
 

@@ -15,6 +15,16 @@ static class PlainAlphaDrawing
     const int GL_SRC_ALPHA = 0x0302, GL_ONE_MINUS_SRC_ALPHA = 0x0303, GL_ONE = 1, GL_FUNC_ADD = 0x8006;
 
     /// <summary>
+    /// The blend for drawing layers into a cleared target: colour blends as usual while coverage accumulates,
+    /// so the target ends up holding the layers premultiplied. End it with <c>Raylib.EndBlendMode</c>.
+    /// </summary>
+    public static void BeginLayering()
+    {
+        Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>
     /// The image of <paramref name="draw"/> on a transparent <paramref name="width"/> × <paramref name="height"/>
     /// canvas, RGBA, top row first (the caller unloads it); null when the driver gave no target. Empty texels
     /// take <paramref name="empty"/>'s colour when given, so that filtering into them does not darken the edges.
@@ -25,8 +35,7 @@ static class PlainAlphaDrawing
         if (!Raylib.IsRenderTextureValid(target)) return null;
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
-        Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        BeginLayering();
         draw();
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();

@@ -32,7 +32,8 @@ sealed class UiAtlas : IDisposable
     readonly FontSet _fonts;
     Texture2D _texture;
     Rectangle _white;
-    int _shelfX, _shelfY, _shelfHeight, _firstFreeY;
+    readonly ShelfPacker _cells = new(Size, Size, IconPadding, LevelAlign);
+    int _firstFreeY;
     bool _dirty;
     int _frame;
 
@@ -57,7 +58,8 @@ sealed class UiAtlas : IDisposable
         int wy = Aligned(fontHeight + 8);
         Raylib.ImageDrawRectangle(ref image, 0, wy, 64, 64, RColor.White);
         _white = new Rectangle(16, wy + 16, 32, 32);
-        _shelfX = FirstShelfX; _shelfY = wy; _firstFreeY = wy;
+        _firstFreeY = wy;
+        _cells.Restart(FirstShelfX, wy);
         _texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref _texture);
@@ -93,12 +95,12 @@ sealed class UiAtlas : IDisposable
         int drawn = Math.Min(key.Half * 2 * Supersample + IconPadding * 2, Size / 4);
         float drawnHalf = (drawn - IconPadding * 2) / 2f;
         int side = Aligned(drawn);
-        if (!Reserve(side, out int x, out int y))
+        if (!_cells.Reserve(side, side, out int x, out int y))
         {
             // The atlas is full of icons: start the icon area over; the ones still shown come back next frame.
             _icons.Clear();
-            _shelfX = FirstShelfX; _shelfY = _firstFreeY; _shelfHeight = 0;
-            if (!Reserve(side, out x, out y)) return false;
+            _cells.Restart(FirstShelfX, _firstFreeY);
+            if (!_cells.Reserve(side, side, out x, out y)) return false;
         }
         Render(icon, color, side, drawnHalf, x, y);
         _icons[key] = (new Rectangle(x, y, side, side), drawnHalf, _frame);
@@ -122,16 +124,6 @@ sealed class UiAtlas : IDisposable
     const int FirstShelfX = 64 + LevelAlign;
 
     static int Aligned(int v) => (v + LevelAlign - 1) / LevelAlign * LevelAlign;
-
-    bool Reserve(int side, out int x, out int y)
-    {
-        if (_shelfX + side > Size) { _shelfX = 0; _shelfY = Aligned(_shelfY + _shelfHeight + IconPadding); _shelfHeight = 0; }
-        if (_shelfY + side > Size) { x = y = 0; return false; }
-        x = _shelfX; y = _shelfY;
-        _shelfX = Aligned(_shelfX + side + IconPadding);
-        _shelfHeight = Math.Max(_shelfHeight, side);
-        return true;
-    }
 
     unsafe void Render(string icon, RColor color, int side, float half, int x, int y)
     {
