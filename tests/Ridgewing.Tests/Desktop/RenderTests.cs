@@ -209,37 +209,45 @@ public class RenderTests
         Assert.True(arrow.R > 220 && arrow.G > 220 && arrow.B > 220, $"arrow {arrow}");
     }
 
+    /// <summary>
+    /// Runs <paramref name="body"/> on the window's thread with the gallery scene loaded and its left-aligned
+    /// outlined label, the outlined-text cache on or off.
+    /// </summary>
+    static T InGallery<T>(bool cachedText, Func<Runtime, Text, T> body) => WindowThread.Run(() =>
+    {
+        Ridgewing.Desktop.UI.OutlinedTextCache.Enabled = cachedText;
+        try
+        {
+            var rt = new Runtime();
+            rt.Scenes.Register(GalleryScene.Name, r => GalleryScene.Build(r));
+            rt.Scenes.LoadNow(GalleryScene.Name);
+            return body(rt, rt.Objects.Single(o => o.Name == "Left text").GetComponent<Text>()!);
+        }
+        finally { Ridgewing.Desktop.UI.OutlinedTextCache.Enabled = true; }
+    });
+
     [DisplayFact]
     public void Outlined_text_from_its_cached_texture_looks_as_drawn_layer_by_layer_and_is_redrawn_only_when_it_changes()
     {
         // The gallery's HUD: a two-line outlined title, an outlined label that changes at frame 15, a plain one.
-        (ScreenPixels Shot, int RenderedBy10, int RenderedBy20) Run(bool cached) => WindowThread.Run(() =>
+        (ScreenPixels Shot, int RenderedBy10, int RenderedBy20) Run(bool cached) => InGallery(cached, (rt, label) =>
         {
-            Ridgewing.Desktop.UI.OutlinedTextCache.Enabled = cached;
-            try
+            int frame = 0, start = 0, by10 = 0, by20 = 0;
+            ScreenPixels? shot = null;
+            new DesktopHost(rt, new DesktopOptions
             {
-                var rt = new Runtime();
-                rt.Scenes.Register(GalleryScene.Name, r => GalleryScene.Build(r));
-                rt.Scenes.LoadNow(GalleryScene.Name);
-                var label = rt.Objects.Single(o => o.Name == "Left text").GetComponent<Text>()!;
-                int frame = 0, start = 0, by10 = 0, by20 = 0;
-                ScreenPixels? shot = null;
-                new DesktopHost(rt, new DesktopOptions
+                Frames = 20,
+                FixedFrameTime = 1f / 60f,
+                BeforeFrame = _ => { if (++frame == 15) label.Content = "03:08 left-aligned"; },
+                AfterDraw = f =>
                 {
-                    Frames = 20,
-                    FixedFrameTime = 1f / 60f,
-                    BeforeFrame = _ => { if (++frame == 15) label.Content = "03:08 left-aligned"; },
-                    AfterDraw = f =>
-                    {
-                        int rendered = Ridgewing.Desktop.UI.OutlinedTextCache.Rendered;
-                        if (f.Index == 1) start = rendered;
-                        if (f.Index == 10) by10 = rendered - start;
-                        if (f.Index == 20) { by20 = rendered - start; shot = f.Capture(); }
-                    },
-                }).Run();
-                return (shot!, by10, by20);
-            }
-            finally { Ridgewing.Desktop.UI.OutlinedTextCache.Enabled = true; }
+                    int rendered = Ridgewing.Desktop.UI.OutlinedTextCache.Rendered;
+                    if (f.Index == 1) start = rendered;
+                    if (f.Index == 10) by10 = rendered - start;
+                    if (f.Index == 20) { by20 = rendered - start; shot = f.Capture(); }
+                },
+            }).Run();
+            return (shot!, by10, by20);
         });
         var layered = Run(cached: false);
         var cached = Run(cached: true);
@@ -257,28 +265,19 @@ public class RenderTests
     {
         // A big label that changes every frame fills the cache's target every twenty-odd frames; the title,
         // shown all along, must come through each start-over, and the label's latest text must be its own.
-        (ScreenPixels Shot, int Rendered) Run(bool cached) => WindowThread.Run(() =>
+        (ScreenPixels Shot, int Rendered) Run(bool cached) => InGallery(cached, (rt, label) =>
         {
-            Ridgewing.Desktop.UI.OutlinedTextCache.Enabled = cached;
-            try
+            label.FontSize = 60;
+            int frame = 0, start = Ridgewing.Desktop.UI.OutlinedTextCache.Rendered;
+            ScreenPixels? shot = null;
+            new DesktopHost(rt, new DesktopOptions
             {
-                var rt = new Runtime();
-                rt.Scenes.Register(GalleryScene.Name, r => GalleryScene.Build(r));
-                rt.Scenes.LoadNow(GalleryScene.Name);
-                var label = rt.Objects.Single(o => o.Name == "Left text").GetComponent<Text>()!;
-                label.FontSize = 60;
-                int frame = 0, start = Ridgewing.Desktop.UI.OutlinedTextCache.Rendered;
-                ScreenPixels? shot = null;
-                new DesktopHost(rt, new DesktopOptions
-                {
-                    Frames = 100,
-                    FixedFrameTime = 1f / 60f,
-                    BeforeFrame = _ => label.Content = $"frame {++frame} of 100",
-                    AfterDraw = f => { if (f.Index == 100) shot = f.Capture(); },
-                }).Run();
-                return (shot!, Ridgewing.Desktop.UI.OutlinedTextCache.Rendered - start);
-            }
-            finally { Ridgewing.Desktop.UI.OutlinedTextCache.Enabled = true; }
+                Frames = 100,
+                FixedFrameTime = 1f / 60f,
+                BeforeFrame = _ => label.Content = $"frame {++frame} of 100",
+                AfterDraw = f => { if (f.Index == 100) shot = f.Capture(); },
+            }).Run();
+            return (shot!, Ridgewing.Desktop.UI.OutlinedTextCache.Rendered - start);
         });
         var layered = Run(cached: false);
         var cached = Run(cached: true);
