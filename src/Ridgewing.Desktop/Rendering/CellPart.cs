@@ -7,7 +7,9 @@ namespace Ridgewing.Desktop.Rendering;
 /// frame draws only the cells the camera can see: one draw of the whole vertex buffer with the visible
 /// cells' triangles, in the part's own order. A tree tile or a cloud sheet reaches far beside and behind the camera, and on a software
 /// renderer every triangle costs the drawing thread its vertex work even when it is clipped away.
-/// Cells are judged by the view alone, never by distance, so the picture is the one the whole part gives.
+/// A part with a cull distance (trees) also lets each cell go on its own beyond it: a tile of trees reaches a
+/// kilometre past its nearest edge, and the far side of it would otherwise be drawn as far as the near side
+/// is in reach. A part without one (a cloud sheet) is judged by the view alone.
 /// </summary>
 sealed class CellPart : IDisposable
 {
@@ -96,14 +98,17 @@ sealed class CellPart : IDisposable
 
     static float Component(Vector3 p, int axis) => axis == 0 ? p.X : axis == 1 ? p.Y : p.Z;
 
-    /// <summary>Draws the cells whose world box the view can see; returns the triangles drawn.</summary>
-    public int Draw(Raylib_cs.Material material, Matrix4x4 world, Matrix4x4 raylibTransform, in Frustum frustum)
+    /// <summary>
+    /// Draws the cells whose world box the view can see and, when <paramref name="reach"/> is above 0, whose
+    /// box is within that distance of <paramref name="eye"/>; returns the triangles drawn.
+    /// </summary>
+    public int Draw(Raylib_cs.Material material, Matrix4x4 world, Matrix4x4 raylibTransform, in Frustum frustum, Vector3 eye, float reach)
     {
         bool changed = !_uploaded, any = false;
         for (int i = 0; i < _boxes.Length; i++)
         {
             var (wmin, wmax) = Boxes.Transform(_boxes[i].Min, _boxes[i].Max, world);
-            bool shown = frustum.Intersects(wmin, wmax);
+            bool shown = (reach <= 0 || Boxes.Distance(eye, wmin, wmax) <= reach) && frustum.Intersects(wmin, wmax);
             changed |= shown != _shown[i];
             _shown[i] = shown;
             any |= shown;

@@ -30,8 +30,11 @@ sealed class GpuMesh : IDisposable
     public int Triangles { get; }
     public bool IsEmpty => _parts.Count == 0 && _celled.Count == 0;
 
-    /// <summary>Draws every part under a world matrix, big ones only where the view sees them; returns the draws and the triangles drawn.</summary>
-    public (int Draws, int Triangles) Draw(Raylib_cs.Material material, Matrix4x4 world, in Frustum frustum)
+    /// <summary>
+    /// Draws every part under a world matrix, big ones only where the view sees them and within
+    /// <paramref name="reach"/> of the eye (0: any distance); returns the draws and the triangles drawn.
+    /// </summary>
+    public (int Draws, int Triangles) Draw(Raylib_cs.Material material, Matrix4x4 world, in Frustum frustum, Vector3 eye, float reach)
     {
         var m = Matrix4x4.Transpose(world);
         int draws = 0, triangles = 0;
@@ -43,7 +46,7 @@ sealed class GpuMesh : IDisposable
         }
         foreach (var part in _celled)
         {
-            int drawn = part.Draw(material, world, m, frustum);
+            int drawn = part.Draw(material, world, m, frustum, eye, reach);
             if (drawn == 0) continue;
             draws++;
             triangles += drawn;

@@ -184,7 +184,7 @@ public sealed class SceneRenderer : IDisposable
             float dist = Boxes.Distance(_view.Position, min, max);
             if (!Visible(min, max, dist, mr.CullDistance, mat.NoFog)) { stats.Culled++; continue; }
             if (mat.Transparent) { _transparent.Add((mr, gpu, mat, Vector3.Distance(_view.Position, (min + max) * 0.5f))); continue; }
-            DrawMesh(gpu, world, mat, ref stats);
+            DrawMesh(gpu, world, mat, Reach(mr.CullDistance), ref stats);
         }
         int merged = 0;
         _batcher.Flush((key, mesh) =>
@@ -236,7 +236,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 _quads.Flush();
                 var (mr, gpu, mat, _) = _transparent[index];
-                DrawMesh(gpu, mr.Transform.DrawnMatrix, mat, ref stats);
+                DrawMesh(gpu, mr.Transform.DrawnMatrix, mat, Reach(mr.CullDistance), ref stats);
                 continue;
             }
             if (kind == 1) { EmitSprite(_sprites[index].Sprite); stats.Sprites++; }
@@ -346,9 +346,12 @@ public sealed class SceneRenderer : IDisposable
         return false;
     }
 
+    /// <summary>A renderer's cull distance at this quality (0: none).</summary>
+    float Reach(float cullDistance) => cullDistance > 0 ? cullDistance * Math.Clamp(Quality.CullScale, 0.1f, 1f) : 0f;
+
     bool Visible(Vector3 min, Vector3 max, float distance, float cullDistance, bool noFog)
     {
-        if (cullDistance > 0 && distance > cullDistance * Math.Clamp(Quality.CullScale, 0.1f, 1f)) return false;
+        if (cullDistance > 0 && distance > Reach(cullDistance)) return false;
         if (distance > (noFog ? _view.Far : _maxDistance)) return false;
         return _view.Frustum.Intersects(min, max);
     }
@@ -401,7 +404,7 @@ public sealed class SceneRenderer : IDisposable
 
     // ---- meshes ------------------------------------------------------------------------------
 
-    unsafe void DrawMesh(GpuMesh gpu, Matrix4x4 world, EMaterial mat, ref RenderStats stats)
+    unsafe void DrawMesh(GpuMesh gpu, Matrix4x4 world, EMaterial mat, float reach, ref RenderStats stats)
     {
         var (worldMin, worldMax) = Boxes.Transform(gpu.Min, gpu.Max, world);
         bool clouds = mat.Pattern == "clouds";
@@ -430,7 +433,7 @@ public sealed class SceneRenderer : IDisposable
         SetDiffuse(material, ToRaylib(mat.Color));
         bool mirrored = world.GetDeterminant() < 0;
         if (mirrored) Rlgl.SetCullFace(0);
-        var (draws, triangles) = gpu.Draw(material, world, _view.Frustum);
+        var (draws, triangles) = gpu.Draw(material, world, _view.Frustum, _view.Position, reach);
         if (mirrored) Rlgl.SetCullFace(1);
         stats.DrawCalls += draws;
         stats.Meshes++;

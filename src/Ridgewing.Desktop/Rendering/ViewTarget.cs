@@ -40,7 +40,11 @@ sealed class ViewTarget : IDisposable
 
     public static void End() => Raylib.EndTextureMode();
 
-    /// <summary>Draws the target over the whole window; no blending, every pixel is replaced.</summary>
+    /// <summary>
+    /// Draws the target over the whole window; no blending, every pixel is replaced. The pass is handed to
+    /// the driver at once: a software rasterizer scales the view up while the UI is still being submitted,
+    /// instead of doing both at the buffer swap.
+    /// </summary>
     public void Present(int windowWidth, int windowHeight)
     {
         // Render textures are stored bottom row first: a negative source height flips them upright.
@@ -54,6 +58,7 @@ sealed class ViewTarget : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (_copy.Valid) Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
+        GlDirect.Flush();
     }
 
     void Release()

@@ -60,10 +60,10 @@ public class CellPartTests
     }
 
     [DisplayFact]
-    public void A_big_sheet_draws_only_the_cells_in_view_and_looks_as_drawn_whole()
+    public void A_big_sheet_draws_only_the_cells_in_view_and_in_reach_and_looks_as_drawn_whole()
     {
         // A moved, turned sheet under a camera looking along it: most of it lies behind or beside the view.
-        (ScreenPixels Shot, RenderStats Stats) Shoot(bool down) => WindowThread.Run(() =>
+        (ScreenPixels Shot, RenderStats Stats) Shoot(bool down, float cullDistance = 0) => WindowThread.Run(() =>
         {
             var rt = new Runtime();
             rt.Scenes.Register("sheet", _ =>
@@ -76,7 +76,7 @@ public class CellPartTests
                 sheet.Transform.Position = new Vector3(5000, 0, 3000);
                 sheet.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
                 sheet.AddComponent(new MeshFilter { Mesh = Sheet(48, down ? 300 : 8000, new EColor(0.9f, 0.2f, 0.1f)) });
-                sheet.AddComponent(new MeshRenderer { SharedMaterial = new Material("ground") { Lit = false } });
+                sheet.AddComponent(new MeshRenderer { SharedMaterial = new Material("ground") { Lit = false }, CullDistance = cullDistance });
             });
             rt.Scenes.LoadNow("sheet");
             ScreenPixels? shot = null;
@@ -94,6 +94,18 @@ public class CellPartTests
             var p = ahead.Shot[x, y];
             Assert.True(p.R > 180 && p.G < 90, $"({x}, {y}) shows {p} where the ground is");
         }
+        // Ground 5 km ahead is drawn without a cull distance; with one of 1.5 km, the cells out there go even
+        // though the sheet as a whole is within reach (the camera is over it).
+        var far = (X: 640, Y: 221);
+        var p5 = ahead.Shot[far.X, far.Y];
+        // Out there the ground is part fogged, still far redder than the sky.
+        Assert.True(p5.R > p5.G + 60, $"5 km ahead shows {p5}, not the ground");
+        var near = Shoot(down: false, cullDistance: 1500);
+        var gone = near.Shot[far.X, far.Y];
+        Assert.True(gone.R < gone.G, $"5 km ahead shows the ground ({gone}) beyond a 1.5 km cull distance");
+        var close = near.Shot[640, 700];
+        Assert.True(close.R > 180 && close.G < 90, $"the ground below the camera shows {close}");
+        Assert.InRange(near.Stats.Triangles, 1, ahead.Stats.Triangles / 2);
         // Seen whole from above, every triangle draws.
         var whole = Shoot(down: true);
         Assert.Equal(Triangles, whole.Stats.Triangles);
