@@ -34,7 +34,12 @@ public static class SettingSteps
 
     public static string OnOff(bool value) => value ? "ON" : "OFF";
 
-    public static string Degrees(float value) => (value > 0 ? "+" : "") + ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture) + "°";
+    /// <summary>An offset in degrees from the game's own angle: "DEFAULT" for none, else signed ("+5°", "-10°").</summary>
+    public static string DegreesOffset(float value)
+    {
+        int degrees = (int)MathF.Round(value);
+        return degrees == 0 ? "DEFAULT" : (degrees > 0 ? "+" : "") + degrees.ToString(CultureInfo.InvariantCulture) + "°";
+    }
 
     public static string FrameCap(int cap) => cap == 0 ? "NONE" : cap.ToString(CultureInfo.InvariantCulture) + " FPS";
 

@@ -88,7 +88,7 @@ public static class SettingsScreen
         Value(page, menu, row++, "Vertical sync", s => SettingSteps.OnOff(s.Vsync), (s, _) => s.Vsync = !s.Vsync);
         Value(page, menu, row++, "Frame cap", s => SettingSteps.FrameCap(s.FrameCap), (s, d) => s.FrameCap = SettingSteps.StepFrameCap(s.FrameCap, d));
         Value(page, menu, row++, "Quality", s => SettingSteps.Name(s.Quality), (s, d) => s.Quality = SettingSteps.Cycle(s.Quality, d));
-        Value(page, menu, row++, "Field of view", s => SettingSteps.Degrees(s.FieldOfView), (s, d) => s.FieldOfView = SettingSteps.Step(s.FieldOfView, d, 5, SettingsSchema.MinFieldOfView, SettingsSchema.MaxFieldOfView));
+        Value(page, menu, row++, "Field of view", s => SettingSteps.DegreesOffset(s.FieldOfView), (s, d) => s.FieldOfView = SettingSteps.Step(s.FieldOfView, d, 5, SettingsSchema.MinFieldOfView, SettingsSchema.MaxFieldOfView));
         Value(page, menu, row++, "Interface size", s => SettingSteps.Percent(s.UiScale), (s, d) => s.UiScale = SettingSteps.Step(s.UiScale, d, 0.05f, SettingsSchema.MinUiScale, SettingsSchema.MaxUiScale));
     }
 
