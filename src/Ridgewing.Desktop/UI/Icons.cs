@@ -15,7 +15,7 @@ static class Icons
     {
         "arrow-up", "arrow-down", "arrow-left", "arrow-right", "plane", "coin", "heart", "lock", "cloud", "rain", "fog",
         "tornado", "monster", "meteor", "ufo", "disco", "clock", "pause", "sound-on", "sound-off", "camera", "flip",
-        "reset", "star", "check", "engine", "shield", "play",
+        "reset", "star", "check", "engine", "shield", "play", "raindrop",
     };
 
     public static bool Exists(string name) => Array.IndexOf(Names, name) >= 0;
@@ -54,6 +54,7 @@ static class Icons
             case "engine": Propeller(g); break;
             case "shield": Shield(g); break;
             case "play": g.Poly((-0.55f, -0.8f), (0.85f, 0f), (-0.55f, 0.8f)); break;
+            case "raindrop": Raindrop(g); break;
             default: return false;
         }
         return true;
@@ -97,6 +98,13 @@ static class Icons
         g.Circle(ox + 0.02f * s, oy + -0.14f * s, 0.5f * s);
         g.Circle(ox + 0.5f * s, oy + 0.12f * s, 0.36f * s);
         g.RoundRect(ox - 0.82f * s, oy + 0.05f * s, ox + 0.86f * s, oy + 0.48f * s, 0.2f * s);
+    }
+
+    /// <summary>The light caught by a drop of water on glass: a crescent on its upper left, a glint low on its right.</summary>
+    static void Raindrop(Pen g)
+    {
+        g.Arc(0, 0, 0.56f, 0.8f, 190, 268);
+        g.Circle(0.34f, 0.5f, 0.13f);
     }
 
     static void Rain(Pen g)
