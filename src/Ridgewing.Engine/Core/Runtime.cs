@@ -90,6 +90,9 @@ public sealed partial class Runtime
 
     internal void Register(GameObject obj) => _objects.Add(obj);
 
+    /// <summary>The cameras enabled on active objects, kept as they come and go (the host asks for one every frame).</summary>
+    internal List<Camera> ParticipatingCameras { get; } = new();
+
     // ---- finding -------------------------------------------------------------------------------
 
     /// <summary>An active object by name (the first in creation order), or null.</summary>

@@ -36,7 +36,11 @@ public sealed class Camera : Component
 
     internal override void ParticipationChanged(bool participating)
     {
-        if (participating) ActivationOrder = ++_order;
+        var cameras = Runtime.ParticipatingCameras;
+        cameras.Remove(this);
+        if (!participating) return;
+        ActivationOrder = ++_order;
+        cameras.Add(this);
     }
 
     static long _order;
@@ -45,13 +49,8 @@ public sealed class Camera : Component
     public static Camera? Drawing(Runtime rt)
     {
         Camera? best = null;
-        foreach (var o in rt.Objects)
-        {
-            if (!o.ActiveInHierarchy) continue;
-            var c = o.GetComponent<Camera>();
-            if (c == null || !c.Enabled) continue;
+        foreach (var c in rt.ParticipatingCameras)
             if (best == null || c.Depth > best.Depth || (c.Depth == best.Depth && c.ActivationOrder > best.ActivationOrder)) best = c;
-        }
         return best;
     }
 
