@@ -48,6 +48,8 @@ public sealed class GameObject
 
     /// <summary>Whether the scene the object was built in has finished building (hooks run only then).</summary>
     internal bool Live { get; set; }
+    /// <summary>Place in the runtime's creation order (for ties that must keep scene order).</summary>
+    internal long Serial { get; set; }
 
     /// <summary>The object's own active flag, whatever its parents say.</summary>
     public bool ActiveSelf => _activeSelf;

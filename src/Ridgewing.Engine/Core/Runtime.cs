@@ -88,7 +88,15 @@ public sealed partial class Runtime
     /// <summary>Every object not yet destroyed, in creation order, active or not (includes those destroyed this frame until the frame ends).</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 
-    internal void Register(GameObject obj) => _objects.Add(obj);
+    internal void Register(GameObject obj)
+    {
+        obj.Serial = ++_serial;
+        _objects.Add(obj);
+    }
+    long _serial;
+
+    /// <summary>The canvases enabled on active objects, kept as they come and go (the UI is laid out several times a frame).</summary>
+    internal List<Canvas> ParticipatingCanvases { get; } = new();
 
     /// <summary>The cameras enabled on active objects, kept as they come and go (the host asks for one every frame).</summary>
     internal List<Camera> ParticipatingCameras { get; } = new();

@@ -7,6 +7,13 @@ public sealed class Canvas : Component
 {
     /// <summary>Canvases draw in ascending order (ties in scene order); the highest is on top and gets pointer hits first.</summary>
     public int SortOrder { get; set; }
+
+    internal override void ParticipationChanged(bool participating)
+    {
+        var canvases = Runtime.ParticipatingCanvases;
+        canvases.Remove(this);
+        if (participating) canvases.Add(this);
+    }
 }
 
 /// <summary>

@@ -24,10 +24,10 @@ public static class UILayout
     public static List<PlacedElement> Place(Runtime rt)
     {
         var result = new List<PlacedElement>();
-        var canvases = rt.Objects.Where(o => o.ActiveInHierarchy && o.GetComponent<Canvas>() is { Enabled: true })
-            .Select(o => (Obj: o, Canvas: o.GetComponent<Canvas>()!))
-            .Where(c => c.Obj.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() == null)
-            .OrderBy(c => c.Canvas.SortOrder).ToList();
+        var canvases = rt.ParticipatingCanvases
+            .Where(c => c.GameObject.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() == null)
+            .OrderBy(c => c.SortOrder).ThenBy(c => c.GameObject.Serial)
+            .Select(c => (Obj: c.GameObject, Canvas: c)).ToList();
         int index = 0;
         foreach (var (obj, canvas) in canvases)
         {

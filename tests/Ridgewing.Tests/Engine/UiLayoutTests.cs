@@ -45,6 +45,40 @@ public class UiLayoutTests
     }
 
     [Fact]
+    public void Canvases_lay_out_by_sort_order_then_scene_order_whenever_they_were_shown_and_hidden_ones_not_at_all()
+    {
+        var rt = new Runtime();
+        var canvases = new Dictionary<string, GameObject>();
+        rt.Build(() =>
+        {
+            foreach (var (name, order) in new[] { ("hud", 0), ("popup", 5), ("menu", 0), ("fade", 9) })
+            {
+                var c = new GameObject(name);
+                c.AddComponent(new Canvas { SortOrder = order });
+                new GameObject(name + " panel", c.Transform).AddComponent<UIRect>().Fill();
+                canvases[name] = c;
+            }
+            // A canvas inside another is laid out as part of it, not again on its own.
+            new GameObject("inner", canvases["menu"].Transform).AddComponent<Canvas>();
+            canvases["hud"].SetActive(false);
+            canvases["fade"].GetComponent<Canvas>()!.Enabled = false;
+        });
+        string Order() => string.Join(", ", UILayout.Place(rt).Select(p => p.Object.Name)
+            .Where(n => n.EndsWith(" panel", StringComparison.Ordinal)).Select(n => n[..^" panel".Length]));
+        Assert.Equal("menu, popup", Order());
+
+        // Shown after the menu, the hud still draws before it: both are at order 0 and the hud came first in the scene.
+        canvases["hud"].SetActive(true);
+        canvases["fade"].GetComponent<Canvas>()!.Enabled = true;
+        Assert.Equal("hud, menu, popup, fade", Order());
+        Assert.Single(UILayout.Place(rt), p => p.Object.Name == "inner");
+
+        rt.Destroy(canvases["popup"]);
+        new HeadlessHost(rt).Step();
+        Assert.Equal("hud, menu, fade", Order());
+    }
+
+    [Fact]
     public void A_press_and_release_over_a_button_clicks_it_and_a_release_elsewhere_does_not()
     {
         var rt = new Runtime();
