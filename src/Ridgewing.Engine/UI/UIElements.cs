@@ -54,6 +54,11 @@ public sealed class UIRect : Component
     public Vector2 AnchoredPosition { get; set; }
     /// <summary>Size in canvas units added to the span between the anchors (the whole size when they meet; negative insets a stretched element).</summary>
     public Vector2 SizeDelta { get; set; } = new(100, 100);
+    /// <summary>
+    /// The element and everything in it are drawn smaller, never larger, where at the canvas's scale (and the
+    /// player's interface size) it would reach out of its parent: a dialog stays whole on a small screen.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
 
     /// <summary>Centre anchoring with a fixed size at an offset from the parent's centre (y up).</summary>
     public UIRect Centered(Vector2 position, Vector2 size)

@@ -45,9 +45,35 @@ public static class UILayout
     {
         if (!obj.ActiveInHierarchy) return;
         var rect = obj.GetComponent<UIRect>();
+        if (rect is { ShrinkToFit: true }) scale = FittingScale(rect, parent, scale);
         var placed = rect == null ? parent : PlaceRect(rect, parent, scale);
         result.Add(new PlacedElement(obj, placed, scale * MathF.Abs(obj.Transform.LocalScale.Y), canvas));
         foreach (var child in obj.Transform.Children) PlaceTree(child.GameObject, placed, scale * MathF.Abs(obj.Transform.LocalScale.Y), canvas, result);
+    }
+
+    /// <summary>
+    /// The largest scale up to <paramref name="scale"/> at which the element stays inside its parent. Its
+    /// edges move in proportion to the scale, so each edge that would stick out gives a limit; an edge that
+    /// is outside even at no scale (anchored outside) sets none.
+    /// </summary>
+    static float FittingScale(UIRect r, ScreenRect parent, float scale)
+    {
+        if (!(scale > 0)) return scale;
+        var full = PlaceRect(r, parent, scale);
+        var none = PlaceRect(r, parent, 0);
+        float fit = scale;
+        void Limit(float atNone, float atFull, float bound, bool below)
+        {
+            // The edge at a scale t is atNone + (atFull - atNone) * t / scale; it must stay on the bound's side.
+            float over = below ? atFull - bound : bound - atFull, room = below ? bound - atNone : atNone - bound;
+            if (over <= 0.01f || room < 0) return;
+            fit = MathF.Min(fit, scale * room / (room + over));
+        }
+        Limit(none.X, full.X, parent.X, below: false);
+        Limit(none.Y, full.Y, parent.Y, below: false);
+        Limit(none.X + none.Width, full.X + full.Width, parent.X + parent.Width, below: true);
+        Limit(none.Y + none.Height, full.Y + full.Height, parent.Y + parent.Height, below: true);
+        return fit;
     }
 
     /// <summary>The element's rectangle in pixels inside its parent's (y down), with its local offset and scale.</summary>

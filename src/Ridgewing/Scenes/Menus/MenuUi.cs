@@ -58,6 +58,8 @@ public static class MenuUi
     public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null, float radius = 18f, Vector2? pivot = null)
     {
         var obj = Group(parent, name, anchor, position, size, pivot);
+        // A dialog in the middle of the screen stays whole at a large interface size or on a small screen.
+        if (anchor == Middle) obj.GetComponent<UIRect>()!.ShrinkToFit = true;
         return obj.AddComponent(new Image { Color = color ?? PanelColor, CornerRadius = radius, Border = PanelEdge });
     }
 
