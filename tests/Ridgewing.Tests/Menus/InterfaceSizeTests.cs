@@ -14,20 +14,11 @@ public class InterfaceSizeTests
     public void The_settings_dialog_stays_on_the_screen_at_the_largest_interface_size(int width, int height)
     {
         using var g = new MenuGame(width, height).WithStore(s => s.lifes = 3);
-        PlayerSettings.Install(g.Rt, new GameSettings(), new SettingsFile(Path.Combine(g.Dir, SettingsFile.FileName), g.Rt.Log));
-        SettingsApplier.Create(g.Rt);
-        g.Open("Mainmenu");
-        g.Seconds(1.2f);
-        g.Tap("settingsbutton");
-        g.Step();
-        g.Tap("tabdisplay");
-        g.Step();
+        var (_, row) = g.OpenSettingsAt("display", "Interface size");
         float Panel() => UILayout.Place(g.Rt).Single(p => p.Object.Name == "panel" && p.Object.Transform.Parent?.GameObject.Name == Ridgewing.Scenes.Menus.SettingsScreen.Name).Rect.Height;
-        float atFull = Panel();
+        float atDesigned = Panel();
 
-        // The player presses ">" on the interface size until it goes no further, as a player would.
-        var texts = g.Obj("pagedisplay").GetComponentsInChildren<Text>(true);
-        int row = Enumerable.Range(0, 10).First(i => texts.Any(t => t.GameObject.Name == "label" + i && t.Content == "Interface size"));
+        // The player presses ">" on the interface size until it goes no further.
         for (int i = 0; i < 12; i++) { g.Tap("more" + row); g.Step(); }
         Assert.Equal(SettingsSchema.MaxUiScale, PlayerSettings.Now.UiScale);
         Assert.Equal(SettingsSchema.MaxUiScale, g.Rt.Screen.UiScale);
@@ -40,7 +31,7 @@ public class InterfaceSizeTests
                 $"\"{p.Object.Name}\" at ({r.X:0}, {r.Y:0}) {r.Width:0}×{r.Height:0} leaves the {width}×{height} screen");
         }
         // Never smaller than at the designed size: where there is room it grows.
-        Assert.True(Panel() >= atFull - 0.5f, $"the dialog shrank from {atFull:0} to {Panel():0} pixels high");
+        Assert.True(Panel() >= atDesigned - 0.5f, $"the dialog shrank from {atDesigned:0} to {Panel():0} pixels high");
         // Its buttons still take taps where they are drawn: one step back down.
         g.Tap("less" + row);
         g.Step();

@@ -129,16 +129,7 @@ public class KeyboardNavigationTests
     public void The_field_of_view_row_reads_as_an_offset_from_the_game_s_own()
     {
         using var g = new MenuGame().WithStore(s => s.lifes = 3);
-        PlayerSettings.Install(g.Rt, new GameSettings(), new SettingsFile(Path.Combine(g.Dir, SettingsFile.FileName), g.Rt.Log));
-        g.Open("Mainmenu");
-        g.Seconds(1.2f);
-        g.Tap("settingsbutton");
-        g.Step();
-        g.Tap("tabdisplay");
-        g.Step();
-        var page = g.Obj("pagedisplay");
-        var texts = page.GetComponentsInChildren<Text>(true);
-        int row = Enumerable.Range(0, 10).First(i => texts.Any(t => t.GameObject.Name == "label" + i && t.Content == "Field of view"));
+        var (page, row) = g.OpenSettingsAt("display", "Field of view");
         var value = page.GetComponentsInChildren<Button>(true).Single(b => b.GameObject.Name == "value" + row);
         string Shown() { g.Step(); return value.GameObject.GetComponentInChildren<Text>()!.Content; }
         Assert.Equal("DEFAULT", Shown());

@@ -3,6 +3,7 @@ using System.Numerics;
 using Ridgewing.Engine;
 using Ridgewing.Menus;
 using Ridgewing.Progress;
+using Ridgewing.Settings;
 
 namespace Ridgewing.Tests.Menus;
 
@@ -108,6 +109,26 @@ sealed class MenuGame : IDisposable
     public string TextOf(string name) => Obj(name).GetComponent<Text>()?.Content ?? throw new InvalidOperationException($"\"{name}\" has no text");
 
     public T The<T>() where T : class => Rt.FindFirst<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name}");
+
+    /// <summary>
+    /// With the player's settings in this game's folder (and applied as the game applies them), opens the
+    /// settings from the main menu on the page of that tab; returns the page and the row of the labelled value.
+    /// </summary>
+    public (GameObject Page, int Row) OpenSettingsAt(string tab, string label)
+    {
+        PlayerSettings.Install(Rt, new GameSettings(), new SettingsFile(Path.Combine(Dir, SettingsFile.FileName), Rt.Log));
+        SettingsApplier.Create(Rt);
+        Open("Mainmenu");
+        Seconds(1.2f);
+        Tap("settingsbutton");
+        Step();
+        Tap("tab" + tab);
+        Step();
+        var page = Obj("page" + tab);
+        var texts = page.GetComponentsInChildren<Text>(true);
+        int row = Enumerable.Range(0, 20).First(i => texts.Any(t => t.GameObject.Name == "label" + i && t.Content == label));
+        return (page, row);
+    }
 
     /// <summary>Taps the middle of a button where it is drawn, as a player would; fails if something else takes the tap.</summary>
     public void Tap(string name)
