@@ -26,10 +26,9 @@ public static class UILayout
         var result = new List<PlacedElement>();
         var canvases = rt.ParticipatingCanvases
             .Where(c => c.GameObject.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() == null)
-            .OrderBy(c => c.SortOrder).ThenBy(c => c.GameObject.Serial)
-            .Select(c => (Obj: c.GameObject, Canvas: c)).ToList();
+            .OrderBy(c => c.SortOrder).ThenBy(c => c.GameObject.Serial).Select(c => c.GameObject).ToList();
         int index = 0;
-        foreach (var (obj, canvas) in canvases)
+        foreach (var obj in canvases)
         {
             float sw = rt.Screen.Width, sh = rt.Screen.Height;
             var scaler = obj.GetComponent<CanvasScaler>();

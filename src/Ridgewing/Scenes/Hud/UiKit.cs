@@ -53,9 +53,10 @@ public static class UiKit
     public static GameObject Panel(Transform parent, string name, Vector2 size, bool active = false, Vector2? anchor = null, Vector2? position = null, Color? color = null)
     {
         var obj = Node(parent, name, active);
-        var rect = obj.AddComponent<UIRect>().At(anchor ?? new Vector2(0.5f, 0.5f), position ?? Vector2.Zero, size);
+        var middle = new Vector2(0.5f, 0.5f);
+        var rect = obj.AddComponent<UIRect>().At(anchor ?? middle, position ?? Vector2.Zero, size);
         // A dialog in the middle of the screen stays whole at a large interface size or on a small screen.
-        rect.ShrinkToFit = anchor == null;
+        rect.ShrinkToFit = (anchor ?? middle) == middle;
         obj.AddComponent(new Image { Color = color ?? PanelColor, CornerRadius = 18, Border = new Color(1, 1, 1, 0.25f) });
         return obj;
     }
