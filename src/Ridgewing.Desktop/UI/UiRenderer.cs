@@ -41,7 +41,6 @@ public sealed class UiRenderer : IDisposable
     /// </summary>
     public void Prepare(Runtime rt)
     {
-        _uiScale = rt.Screen.UiScale;
         var placed = _placed = UILayout.Place(rt);
         foreach (var e in placed)
             if (e.Object.GetComponent<EImage>() is { Enabled: true, Icon: { Length: > 0 } icon } img && e.Rect.Width > 0 && e.Rect.Height > 0)
@@ -279,8 +278,6 @@ public sealed class UiRenderer : IDisposable
     /// <summary>The smallest text drawn, in pixels at UI scale 1.</summary>
     public const float MinTextPixels = 12f;
 
-    float _uiScale = 1f;
-
     /// <summary>The lines of a text as drawn: each line's key (text, size, colours) and its letters' top-left.</summary>
     void LayOut(Text text, PlacedElement e, List<(OutlinedTextCache.Key Key, Vector2 Pos, float Width)> into)
     {
@@ -288,8 +285,9 @@ public sealed class UiRenderer : IDisposable
         var font = _atlas.Font;
         float size = text.FontSize * e.Scale;
         if (size < 1 || text.Color.A <= 0.002f) return;
-        // However small the window, text stays readable: no smaller than this many pixels (times the UI scale).
-        size = MathF.Max(size, MinTextPixels * _uiScale);
+        // However small the window, text stays readable: no smaller than this many pixels (times the interface
+        // size it is drawn at, so that a HUD held below the player's size keeps its labels inside their boxes).
+        size = MathF.Max(size, MinTextPixels * e.InterfaceSize);
         var r = e.Rect;
         var lines = text.Content.Replace("\r\n", "\n").Split('\n');
         float lineHeight = size * 1.18f;

@@ -98,6 +98,9 @@ public sealed partial class Runtime
     /// <summary>The canvases enabled on active objects, kept as they come and go (the UI is laid out several times a frame).</summary>
     internal List<Canvas> ParticipatingCanvases { get; } = new();
 
+    /// <summary>The sizes of the canvases' layout groups, kept between layout passes.</summary>
+    internal LayoutGroups LayoutGroups { get; } = new();
+
     /// <summary>The cameras enabled on active objects, kept as they come and go (the host asks for one every frame).</summary>
     internal List<Camera> ParticipatingCameras { get; } = new();
 

@@ -27,7 +27,14 @@ public sealed class CanvasScaler : Component
     /// <summary>0..1 (clamped): 0 scales with the screen width, 1 with the height; the default follows the height.</summary>
     public float MatchWidthOrHeight { get; set; } = 1f;
 
-    /// <summary>Pixels per canvas unit on a screen of <paramref name="screenWidth"/> × <paramref name="screenHeight"/> pixels.</summary>
+    /// <summary>
+    /// Canvases that name the same group lay out one screen together (a flight HUD over several canvases): at
+    /// a large interface size they are drawn at the largest share of it at which their blocks
+    /// (<see cref="UIRect.Block"/>) stay on the screen and clear of each other, as they are at the designed size.
+    /// </summary>
+    public string? LayoutGroup { get; set; }
+
+    /// <summary>Pixels per canvas unit on a screen of <paramref name="screenWidth"/> × <paramref name="screenHeight"/> pixels, before the player's interface size.</summary>
     public float ScaleFactor(float screenWidth, float screenHeight)
     {
         float logW = MathF.Log2(screenWidth / ReferenceResolution.X);
@@ -59,6 +66,18 @@ public sealed class UIRect : Component
     /// player's interface size) it would reach out of its parent: a dialog stays whole on a small screen.
     /// </summary>
     public bool ShrinkToFit { get; set; }
+    /// <summary>
+    /// A piece of its canvas's fixed layout (a corner of a HUD, a column of buttons), directly under the canvas:
+    /// the canvas's layout group grows with the interface size only as far as every block stays on the screen
+    /// and clear of the others (see <see cref="CanvasScaler.LayoutGroup"/>).
+    /// </summary>
+    public bool Block { get; set; }
+    /// <summary>
+    /// Directly under a canvas of a layout group, the element (a help panel, a passing alert) is drawn smaller
+    /// where at the group's size it would cover one of the group's blocks or leave the screen, so that it never
+    /// holds the others back; never below <see cref="UILayout.SmallestGivingWay"/> of its designed size.
+    /// </summary>
+    public bool GivesWay { get; set; }
 
     /// <summary>Centre anchoring with a fixed size at an offset from the parent's centre (y up).</summary>
     public UIRect Centered(Vector2 position, Vector2 size)

@@ -11,8 +11,11 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
     public Vector2 Center => new(X + Width / 2, Y + Height / 2);
 }
 
-/// <summary>One UI element placed on the screen, in drawing order.</summary>
-public readonly record struct PlacedElement(GameObject Object, ScreenRect Rect, float Scale, int Canvas);
+/// <summary>
+/// One UI element placed on the screen, in drawing order: <paramref name="Scale"/> pixels per canvas unit, and
+/// the interface size it is drawn at (the player's, or less where its layout group or its giving way needs it).
+/// </summary>
+public readonly record struct PlacedElement(GameObject Object, ScreenRect Rect, float Scale, int Canvas, float InterfaceSize = 1f);
 
 /// <summary>
 /// Places UI elements on the screen and finds what the pointer hits. Canvases draw by sort order, and
@@ -20,34 +23,60 @@ public readonly record struct PlacedElement(GameObject Object, ScreenRect Rect, 
 /// </summary>
 public static class UILayout
 {
+    /// <summary>An element that gives way is never drawn below this share of its designed size.</summary>
+    public const float SmallestGivingWay = 0.75f;
+
     /// <summary>Every active UI element with its screen rectangle, in drawing order.</summary>
     public static List<PlacedElement> Place(Runtime rt)
     {
         var result = new List<PlacedElement>();
-        var canvases = rt.ParticipatingCanvases
-            .Where(c => c.GameObject.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() == null)
-            .OrderBy(c => c.SortOrder).ThenBy(c => c.GameObject.Serial).Select(c => c.GameObject).ToList();
-        int index = 0;
-        foreach (var obj in canvases)
+        var canvases = RootCanvases(rt);
+        var root = new ScreenRect(0, 0, rt.Screen.Width, rt.Screen.Height);
+        for (int index = 0; index < canvases.Count; index++)
         {
-            float sw = rt.Screen.Width, sh = rt.Screen.Height;
-            var scaler = obj.GetComponent<CanvasScaler>();
-            float scale = (scaler?.ScaleFactor(sw, sh) ?? 1f) * rt.Screen.UiScale;
-            var root = new ScreenRect(0, 0, sw, sh);
-            foreach (var child in obj.Transform.Children) PlaceTree(child.GameObject, root, scale, index, result);
-            index++;
+            var obj = canvases[index];
+            float scale = PixelsPerUnit(rt, obj, solved: true), size = rt.LayoutGroups.SizeOf(obj);
+            foreach (var child in obj.Transform.Children) PlaceTree(child.GameObject, root, scale, size, index, result, rt, obj);
         }
         return result;
     }
 
-    static void PlaceTree(GameObject obj, ScreenRect parent, float scale, int canvas, List<PlacedElement> result)
+    /// <summary>
+    /// Screen pixels per canvas unit of a canvas (one not inside another) as the layout draws it: its scaler's
+    /// factor for the screen, times the player's interface size or the share of it its layout group takes.
+    /// </summary>
+    public static float PixelsPerUnit(Runtime rt, GameObject canvas) => PixelsPerUnit(rt, canvas, solved: false);
+
+    static float PixelsPerUnit(Runtime rt, GameObject canvas, bool solved)
+    {
+        if (!solved) RootCanvases(rt);
+        var scaler = canvas.GetComponent<CanvasScaler>();
+        return (scaler?.ScaleFactor(rt.Screen.Width, rt.Screen.Height) ?? 1f) * rt.LayoutGroups.SizeOf(canvas);
+    }
+
+    // The canvases that are not inside another, in drawing order; their layout groups are sized on the way.
+    static List<GameObject> RootCanvases(Runtime rt)
+    {
+        var canvases = rt.ParticipatingCanvases
+            .Where(c => c.GameObject.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() == null)
+            .OrderBy(c => c.SortOrder).ThenBy(c => c.GameObject.Serial).Select(c => c.GameObject).ToList();
+        rt.LayoutGroups.Solve(canvases, new ScreenRect(0, 0, rt.Screen.Width, rt.Screen.Height), rt.Screen.UiScale);
+        return canvases;
+    }
+
+    static void PlaceTree(GameObject obj, ScreenRect parent, float scale, float size, int canvas, List<PlacedElement> result, Runtime rt, GameObject? canvasObject = null)
     {
         if (!obj.ActiveInHierarchy) return;
         var rect = obj.GetComponent<UIRect>();
         if (rect is { ShrinkToFit: true }) scale = FittingScale(rect, parent, scale);
         var placed = rect == null ? parent : PlaceRect(rect, parent, scale);
-        result.Add(new PlacedElement(obj, placed, scale * MathF.Abs(obj.Transform.LocalScale.Y), canvas));
-        foreach (var child in obj.Transform.Children) PlaceTree(child.GameObject, placed, scale * MathF.Abs(obj.Transform.LocalScale.Y), canvas, result);
+        if (rect is { GivesWay: true } && canvasObject != null)
+        {
+            float ratio = rt.LayoutGroups.GivingWay(rect, canvasObject) / rt.LayoutGroups.SizeOf(canvasObject);
+            if (ratio < 1) { placed = AboutPivot(placed, rect, ratio); scale *= ratio; size *= ratio; }
+        }
+        result.Add(new PlacedElement(obj, placed, scale * MathF.Abs(obj.Transform.LocalScale.Y), canvas, size));
+        foreach (var child in obj.Transform.Children) PlaceTree(child.GameObject, placed, scale * MathF.Abs(obj.Transform.LocalScale.Y), size, canvas, result, rt);
     }
 
     /// <summary>
@@ -92,6 +121,15 @@ public static class UILayout
         float bottom = pivotY - h * r.Pivot.Y * sy;
         float width = w * sx, height = h * sy;
         return new ScreenRect(parent.X + left, parent.Y + parent.Height - (bottom + height), width, height);
+    }
+
+    /// <summary>A placed rectangle made <paramref name="ratio"/> times its size about the element's pivot.</summary>
+    internal static ScreenRect AboutPivot(ScreenRect placed, UIRect r, float ratio)
+    {
+        // The pivot is y up, the screen y down.
+        float px = placed.X + placed.Width * r.Pivot.X, py = placed.Y + placed.Height * (1 - r.Pivot.Y);
+        float w = placed.Width * ratio, h = placed.Height * ratio;
+        return new ScreenRect(px - w * r.Pivot.X, py - h * (1 - r.Pivot.Y), w, h);
     }
 
     /// <summary>The topmost active, interactable button or slider under a screen point, or null.</summary>

@@ -113,7 +113,8 @@ public sealed class RouteGuide : Behaviour
     void Place(Camera camera, Vector3 target)
     {
         float sw = Screen.Width, sh = Screen.Height;
-        float scale = scaler.ScaleFactor(sw, sh);
+        // Pixels per canvas unit as the layout draws this canvas (with the player's interface size).
+        float scale = UILayout.PixelsPerUnit(Runtime, scaler.GameObject);
         // Through the camera as it is drawn this frame, so that the marker stays on the drawn ring between steps.
         var t = camera.Transform;
         var view = t.DrawnRotation;

@@ -43,7 +43,7 @@ public sealed class TakeoffHint : Behaviour
             if (e.Object != throttle.GameObject) continue;
             placed = true;
             // Screen pixels (y down) to the HUD canvas (from its bottom-left, y up): left of the slider, at its lower part.
-            float scale = hudScaler.ScaleFactor(Screen.Width, Screen.Height);
+            float scale = UILayout.PixelsPerUnit(Runtime, hudScaler.GameObject);
             var right = new Vector2(e.Rect.X, e.Rect.Y + e.Rect.Height * 0.6f);
             hint.AnchorMin = hint.AnchorMax = Vector2.Zero;
             hint.Pivot = new Vector2(1f, 0.5f);

@@ -3,6 +3,7 @@ using Ridgewing.Course;
 using Ridgewing.Engine;
 using Ridgewing.Play;
 using Ridgewing.Scenes.Hud;
+using Ridgewing.Settings;
 using Xunit;
 
 namespace Ridgewing.Tests.Play;
@@ -10,9 +11,14 @@ namespace Ridgewing.Tests.Play;
 /// <summary>The next-ring guide and the speed and altitude readouts, as the player sees them in level 1.</summary>
 public sealed class RouteGuideTests
 {
-    static (LevelFixture Level, List<triggerrrrrrtetttstt> Rings) Flying(int width = 1280, int height = 720)
+    static (LevelFixture Level, List<triggerrrrrrtetttstt> Rings) Flying(int width = 1280, int height = 720, float uiScale = 1f)
     {
         var level = new LevelFixture(1, width: width, height: height);
+        if (uiScale != 1f)
+        {
+            SettingsApplier.Create(level.Rt);
+            PlayerSettings.Current.Change(s => s.UiScale = uiScale);
+        }
         level.ClosingBoostMenu();
         level.Step(2);
         var rings = level.Gm.leveloneobjects.GetComponentsInChildren<triggerrrrrrtetttstt>(true).OrderBy(r => r.GameObject.Name, StringComparer.Ordinal).ToList();
@@ -33,10 +39,13 @@ public sealed class RouteGuideTests
 
     static PlacedElement Placed(Runtime rt, string name) => UILayout.Place(rt).Single(e => e.Object.Name == name);
 
-    [Fact]
-    public void The_marker_sits_on_the_next_ring_in_view_with_its_distance()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.25f)]
+    [InlineData(1.5f)]
+    public void The_marker_sits_on_the_next_ring_in_view_with_its_distance(float interfaceSize)
     {
-        var (level, rings) = Flying();
+        var (level, rings) = Flying(uiScale: interfaceSize);
         using var _ = level;
         var guide = level.Refs.Guide.Guide;
         var ring = rings[0].Transform.Position;

@@ -70,7 +70,7 @@ public sealed class ReplayViewerHud
     /// <summary>Brings the texts up to the viewer's state; the key names follow the device used last.</summary>
     public void Refresh(ReplayViewer viewer)
     {
-        Fit(viewer.Runtime.Screen);
+        Fit(viewer.Runtime);
         bool pad = viewer.Runtime.Input.LastDevice == InputDevice.Gamepad;
         Set(Banner, viewer.Ended ? "REPLAY - END" : viewer.Paused ? "REPLAY - PAUSED" : "REPLAY");
         Set(TimeAlong, Clock(viewer.SecondsAlong) + " / " + Clock(viewer.SecondsInAll));
@@ -92,9 +92,10 @@ public sealed class ReplayViewerHud
     /// A narrow (portrait) screen: the bar shrinks to the width, and the banner goes under the checkpoint count,
     /// which moves down there.
     /// </summary>
-    void Fit(Screen screen)
+    void Fit(Runtime rt)
     {
-        float units = screen.Width / Root.GetComponent<CanvasScaler>()!.ScaleFactor(screen.Width, screen.Height);
+        var screen = rt.Screen;
+        float units = screen.Width / UILayout.PixelsPerUnit(rt, Root);
         float fit = Math.Clamp((units - 32f) / BarWidth, 0.3f, 1f);
         var scale = new System.Numerics.Vector3(fit, fit, 1f);
         if (Bar.Transform.LocalScale != scale) Bar.Transform.LocalScale = scale;

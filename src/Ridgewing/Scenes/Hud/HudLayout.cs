@@ -5,13 +5,15 @@ namespace Ridgewing.Scenes.Hud;
 
 /// <summary>
 /// Keeps the HUD readable on every screen shape: on a portrait screen the checkpoint count moves below the
-/// clock column and the buttons, which share the narrow top row.
+/// clock column and the buttons, which share the narrow top row, and the route hint below the hazard cards.
 /// </summary>
 public sealed class HudLayout : Behaviour
 {
     public UIRect Checkpoints = null!;
     /// <summary>The row of hazard cards, kept just under the checkpoint count.</summary>
     public UIRect? HazardCards;
+    /// <summary>The hint at the start ("fly through the rings"), a little above the middle on a landscape screen.</summary>
+    public UIRect? RouteHint;
     float _aspect = -1;
 
     public override void OnStarted() => Apply();
@@ -21,6 +23,10 @@ public sealed class HudLayout : Behaviour
     /// the boost badges under the buttons, which share the narrow top rows.</summary>
     public static Vector2 CheckpointsPlace(float aspect) => aspect < 1.2f ? new Vector2(0, -246) : new Vector2(0, -56);
 
+    /// <summary>The route hint's anchor and offset: on a portrait screen under the row of hazard cards (86 high).</summary>
+    public static (Vector2 Anchor, Vector2 Position) RouteHintPlace(float aspect) =>
+        aspect < 1.2f ? (new Vector2(0.5f, 1f), CheckpointsPlace(aspect) + new Vector2(0, -48 - 86 - 48)) : (new Vector2(0.5f, 0.8f), Vector2.Zero);
+
     void Apply()
     {
         float a = Screen.Aspect;
@@ -28,5 +34,11 @@ public sealed class HudLayout : Behaviour
         _aspect = a;
         Checkpoints.AnchoredPosition = CheckpointsPlace(a);
         if (HazardCards != null) HazardCards.AnchoredPosition = Checkpoints.AnchoredPosition + new Vector2(0, -48);
+        if (RouteHint != null)
+        {
+            var (anchor, position) = RouteHintPlace(a);
+            RouteHint.AnchorMin = RouteHint.AnchorMax = anchor;
+            RouteHint.AnchoredPosition = position;
+        }
     }
 }

@@ -45,7 +45,7 @@ public static class LevelHud
         gm.checkicon = Icon(gm.checkpointtext.Transform, "checkicon", "plane", new Vector2(0, 0.5f), new Vector2(-10, 0), new Vector2(40, 40), Color.Green, active: false).GameObject;
         // The hazard cards: one row under the checkpoint count, clear of the key hints at the left.
         var hudCards = Group(c, "hudcards", top, new Vector2(0, -104), new Vector2(484, 86), pivot: top).Transform;
-        canvas.AddComponent(new HudLayout { Checkpoints = gm.checkpointtext.GameObject.GetComponent<UIRect>()!, HazardCards = hudCards.GameObject.GetComponent<UIRect>() });
+        var layout = canvas.AddComponent(new HudLayout { Checkpoints = gm.checkpointtext.GameObject.GetComponent<UIRect>()!, HazardCards = hudCards.GameObject.GetComponent<UIRect>() });
 
         gm.enableButton = Button(c, "enableButton", "SOUND", topRight, new Vector2(-120, -44), new Vector2(100, 60), ButtonGrey, () => gm.onClickMutesound(), 20).GameObject;
         gm.muteButton = Button(c, "muteButton", "MUTED", topRight, new Vector2(-120, -44), new Vector2(100, 60), ButtonRed, () => gm.onClickMutesound(), 20, active: false).GameObject;
@@ -60,6 +60,7 @@ public static class LevelHud
         gm.iconobj = Panel(c, "iconobj", new Vector2(520, 64), anchor: new Vector2(0.5f, 0.8f), color: new Color(0.07f, 0.1f, 0.16f, 0.7f));
         Icon(gm.iconobj.Transform, "icon", "plane", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(44, 44), Accent);
         Label(gm.iconobj.Transform, "hint", "FLY THROUGH THE RINGS, THEN LAND", 22, new Vector2(0.5f, 0.5f), new Vector2(24, 0), new Vector2(440, 40));
+        layout.RouteHint = gm.iconobj.GetComponent<UIRect>();
 
         gm.uparrowcomplete = Group(c, "uparrowcomplete", new Vector2(1, 0.5f), new Vector2(-230, 80), new Vector2(150, 150), active: false);
         Icon(gm.uparrowcomplete.Transform, "arrow", "arrow-up", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(90, 90), Color.Green, new Color(0, 0, 0, 0.4f));

@@ -145,6 +145,7 @@ public static class LevelScene
             replayObj.AddComponent(new FlightRecorder { gm = gm, plane = world.Controller, planeBody = world.Plane.Transform, replay = recording }).Arm();
         }
 
+        FlightHudGroup.Apply(rt);
         s_last.Value = new Refs { World = world, Manager = gm, Boost = boost, Course = shared, Courses = courses, Guide = guide, LandingAids = landingAids };
     }
 

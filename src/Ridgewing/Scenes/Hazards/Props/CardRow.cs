@@ -44,9 +44,9 @@ public sealed class CardRow : Behaviour
 
     float CanvasWidth()
     {
-        var scaler = GameObject.GetComponentInParent<CanvasScaler>();
-        float sw = Screen.Width, sh = Screen.Height;
-        float scale = scaler?.ScaleFactor(sw, sh) ?? 1f;
+        var canvas = GameObject.GetComponentInParent<CanvasScaler>()?.GameObject;
+        float sw = Screen.Width;
+        float scale = canvas == null ? 1f : UILayout.PixelsPerUnit(Runtime, canvas);
         return scale > 0 ? sw / scale : sw;
     }
 }
