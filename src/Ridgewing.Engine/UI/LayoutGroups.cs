@@ -36,7 +36,7 @@ sealed class LayoutGroups
         _screen = screen;
         _seen.Clear();
         foreach (var g in _groups.Values) g.Solved = false;
-        if (!(uiScale > 1f)) return;
+        if (!(uiScale > 1f)) { Forget(); return; }
         foreach (var canvas in canvases)
         {
             var scaler = canvas.GetComponent<CanvasScaler>();
@@ -72,6 +72,14 @@ sealed class LayoutGroups
             foreach (var (rect, unit, _) in g.Blocks) g.Drawn.Add(UILayout.PlaceRect(rect, screen, unit * g.Size));
             g.Solved = true;
         }
+        Forget();
+    }
+
+    // A group none of whose canvases is shown lets go of their objects (a level's HUD after the level).
+    void Forget()
+    {
+        foreach (var g in _groups.Values)
+            if (!g.Solved && (g.Blocks.Count > 0 || g.Units.Count > 0)) { g.Blocks.Clear(); g.Drawn.Clear(); g.Units.Clear(); g.Signature = null; }
     }
 
     /// <summary>The interface size the canvas is drawn at: the player's, or less for a canvas of a group that needs it.</summary>
