@@ -70,4 +70,24 @@ public class LargeInterfaceHudTests
                 if (!Overlap(designed[names[i]], designed[names[j]]))
                     Assert.False(Overlap(large[names[i]], large[names[j]]), $"{names[i]} {large[names[i]]} covers {names[j]} {large[names[j]]}");
     }
+
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1280, 720, 1.5f)]
+    [InlineData(1024, 768, 1.25f)]
+    [InlineData(720, 1280, 1.5f)]
+    public void The_take_off_hint_sits_beside_the_throttle_at_any_interface_size(int width, int height, float interfaceSize)
+    {
+        using var f = new LevelFixture(2, width: width, height: height);
+        SettingsApplier.Create(f.Rt);
+        PlayerSettings.Current.Change(s => s.UiScale = interfaceSize);
+        f.ClosingBoostMenu();
+        f.Step(3);
+        var placed = UILayout.Place(f.Rt);
+        var hint = placed.Single(p => p.Object.Name == "uphand").Rect;
+        var throttle = placed.Single(p => p.Object.Name == "throtlescroll").Rect;
+        // Its right edge (the arrow's tip) just left of the slider, level with the slider's lower part.
+        Assert.InRange(throttle.X - (hint.X + hint.Width), 0f, 20f);
+        Assert.InRange(hint.Center.Y, throttle.Y + throttle.Height * 0.4f, throttle.Y + throttle.Height * 0.8f);
+    }
 }
