@@ -26,6 +26,7 @@ public sealed class LevelHudRefs
 public static class LevelHud
 {
     public const string CheckpointPulse = "checkpointpulse";
+    const float StatsWidth = 260;
 
     public static LevelHudRefs Build(Gamemanagermain gm, LevelSounds sounds)
     {
@@ -35,10 +36,12 @@ public static class LevelHud
         var topRight = new Vector2(1, 1);
         var top = new Vector2(0.5f, 1);
 
-        gm.timermaintext = Label(c, "timermaintext", "time: 00:00", 34, topLeft, new Vector2(24, -16), new Vector2(320, 44), TextAlign.Left, Color.Green, pivot: topLeft);
-        gm.cointext = Label(c, "cointext", "", 28, topLeft, new Vector2(24, -60), new Vector2(320, 36), TextAlign.Left, Accent, active: false, pivot: topLeft);
-        gm.leveltext = Label(c, "leveltext", "", 20, topLeft, new Vector2(24, -96), new Vector2(320, 28), TextAlign.Left, active: false, pivot: topLeft);
-        gm.prizetext = Label(c, "prizetext", "", 20, topLeft, new Vector2(24, -124), new Vector2(320, 28), TextAlign.Left, Accent, pivot: topLeft);
+        // The clock column's boxes are as wide as its longest line ("PRIZE: +20,000 coins"), so that on a 4:3
+        // screen the checkpoint count beside them has room to grow with the interface size.
+        gm.timermaintext = Label(c, "timermaintext", "time: 00:00", 34, topLeft, new Vector2(24, -16), new Vector2(StatsWidth, 44), TextAlign.Left, Color.Green, pivot: topLeft);
+        gm.cointext = Label(c, "cointext", "", 28, topLeft, new Vector2(24, -60), new Vector2(StatsWidth, 36), TextAlign.Left, Accent, active: false, pivot: topLeft);
+        gm.leveltext = Label(c, "leveltext", "", 20, topLeft, new Vector2(24, -96), new Vector2(StatsWidth, 28), TextAlign.Left, active: false, pivot: topLeft);
+        gm.prizetext = Label(c, "prizetext", "", 20, topLeft, new Vector2(24, -124), new Vector2(StatsWidth, 28), TextAlign.Left, Accent, pivot: topLeft);
         gm.checkpointtext = Label(c, "checkpointtext", "", 34, top, new Vector2(0, -56), new Vector2(420, 44), color: Accent);
         var pulse = gm.checkpointtext.GameObject.AddComponent<Animation>();
         pulse.AddClip(Pulse(CheckpointPulse));
