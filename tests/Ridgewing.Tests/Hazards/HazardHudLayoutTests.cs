@@ -54,6 +54,30 @@ public class HazardHudLayoutTests
                 Assert.False(Overlap(Rect(badge), Rect(name)), $"{badge} {Rect(badge)} covers {name} {Rect(name)}");
     }
 
+    [Theory]
+    [InlineData(1280, 720, true)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(2560, 1080, true)]
+    [InlineData(720, 1280, true)]
+    [InlineData(1024, 768, false)]
+    public void The_route_hint_of_the_first_seconds_covers_no_control_and_on_a_wide_screen_no_card(int width, int height, bool clearOfCards)
+    {
+        using var f = new LevelFixture(35, coins: 100_000, width: width, height: height);
+        f.ClosingBoostMenu();
+        foreach (var name in Cards) f.Rt.FindIncludingInactive(name)!.SetActive(true);
+        f.Rt.FindIncludingInactive("iconobj")!.SetActive(true);
+        f.Step(2);
+        var placed = UILayout.Place(f.Rt);
+        ScreenRect Rect(string name) => placed.Single(p => p.Object.Name == name).Rect;
+        var hint = Rect("iconobj");
+        Assert.True(hint.X >= 0 && hint.Y >= 0 && hint.X + hint.Width <= width && hint.Y + hint.Height <= height, $"the route hint {hint} leaves the screen");
+        foreach (var name in Controls.Append("keyhints"))
+            Assert.False(Overlap(hint, Rect(name)), $"the route hint {hint} covers {name} {Rect(name)}");
+        if (clearOfCards)
+            foreach (var name in Cards)
+                Assert.False(Overlap(hint, Rect(name)), $"the route hint {hint} covers {name} {Rect(name)}");
+    }
+
     static void Check(LevelFixture f, int width, int height, string[] shown)
     {
         var placed = UILayout.Place(f.Rt);

@@ -5,14 +5,14 @@ namespace Ridgewing.Scenes.Hud;
 
 /// <summary>
 /// Keeps the HUD readable on every screen shape: on a portrait screen the checkpoint count moves below the
-/// clock column and the buttons, which share the narrow top row, and the route hint below the hazard cards.
+/// clock column and the buttons, which share the narrow top row; the route hint goes below the hazard cards.
 /// </summary>
 public sealed class HudLayout : Behaviour
 {
     public UIRect Checkpoints = null!;
     /// <summary>The row of hazard cards, kept just under the checkpoint count.</summary>
     public UIRect? HazardCards;
-    /// <summary>The hint at the start ("fly through the rings"), a little above the middle on a landscape screen.</summary>
+    /// <summary>The hint of the first seconds ("fly through the rings").</summary>
     public UIRect? RouteHint;
     float _aspect = -1;
 
@@ -23,9 +23,13 @@ public sealed class HudLayout : Behaviour
     /// the boost badges under the buttons, which share the narrow top rows.</summary>
     public static Vector2 CheckpointsPlace(float aspect) => aspect < 1.2f ? new Vector2(0, -246) : new Vector2(0, -56);
 
-    /// <summary>The route hint's anchor and offset: on a portrait screen under the row of hazard cards (86 high).</summary>
+    /// <summary>
+    /// The route hint's anchor and offset: under the row of hazard cards (86 high) where the screen is wide enough
+    /// to keep it clear of the key hints at the left, or portrait; on a 4:3 screen between the checkpoint count and
+    /// the key hints, over the cards for its few seconds.
+    /// </summary>
     public static (Vector2 Anchor, Vector2 Position) RouteHintPlace(float aspect) =>
-        aspect < 1.2f ? (new Vector2(0.5f, 1f), CheckpointsPlace(aspect) + new Vector2(0, -48 - 86 - 48)) : (new Vector2(0.5f, 0.8f), Vector2.Zero);
+        aspect < 1.2f || aspect >= 1.7f ? (new Vector2(0.5f, 1f), CheckpointsPlace(aspect) + new Vector2(0, -48 - 86 - 10 - 32)) : (new Vector2(0.5f, 0.8f), new Vector2(0, 20));
 
     void Apply()
     {
