@@ -8,7 +8,8 @@ namespace Ridgewing.Play;
 /// <summary>
 /// The take-off hint: it sits right beside the throttle slider, its arrow pointing at it, and names the
 /// control the player is using: the slider for the mouse or a finger, the throttle key for the keyboard, the
-/// right trigger for a gamepad. It follows the slider on every screen shape (the two canvases scale apart).
+/// right trigger for a gamepad. It follows the slider on every screen shape (the two canvases scale apart), and
+/// keeps clear of the climb and dive buttons beside the slider while they show.
 /// </summary>
 public sealed class TakeoffHint : Behaviour
 {
@@ -42,9 +43,11 @@ public sealed class TakeoffHint : Behaviour
         {
             if (e.Object != throttle.GameObject) continue;
             placed = true;
-            // Screen pixels (y down) to the HUD canvas (from its bottom-left, y up): left of the slider, at its lower part.
+            // Screen pixels (y down) to the HUD canvas (from its bottom-left, y up): left of the slider, at its lower
+            // part where the handle starts, or at its top, above the climb and dive buttons, while those show.
             float scale = UILayout.PixelsPerUnit(Runtime, hudScaler.GameObject);
-            var right = new Vector2(e.Rect.X, e.Rect.Y + e.Rect.Height * 0.6f);
+            float along = hands is { ButtonsShown: true } ? 0.12f : 0.6f;
+            var right = new Vector2(e.Rect.X, e.Rect.Y + e.Rect.Height * along);
             hint.AnchorMin = hint.AnchorMax = Vector2.Zero;
             hint.Pivot = new Vector2(1f, 0.5f);
             hint.AnchoredPosition = new Vector2(right.X / scale - Gap, (Screen.Height - right.Y) / scale);

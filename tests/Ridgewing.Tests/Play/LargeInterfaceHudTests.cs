@@ -72,22 +72,33 @@ public class LargeInterfaceHudTests
     }
 
     [Theory]
-    [InlineData(1280, 720, 1f)]
-    [InlineData(1280, 720, 1.5f)]
-    [InlineData(1024, 768, 1.25f)]
-    [InlineData(720, 1280, 1.5f)]
-    public void The_take_off_hint_sits_beside_the_throttle_at_any_interface_size(int width, int height, float interfaceSize)
+    [InlineData(1280, 720, 1f, TouchControlsMode.Never)]
+    [InlineData(1280, 720, 1f, TouchControlsMode.Always)]
+    [InlineData(1280, 720, 1.5f, TouchControlsMode.Never)]
+    [InlineData(1280, 720, 1.5f, TouchControlsMode.Always)]
+    [InlineData(1024, 768, 1.25f, TouchControlsMode.Always)]
+    [InlineData(1024, 768, 1f, TouchControlsMode.Never)]
+    [InlineData(720, 1280, 1.5f, TouchControlsMode.Always)]
+    [InlineData(720, 1280, 1f, TouchControlsMode.Never)]
+    public void The_take_off_hint_sits_beside_the_throttle_clear_of_the_buttons_at_any_interface_size(int width, int height, float interfaceSize, TouchControlsMode buttons)
     {
         using var f = new LevelFixture(2, width: width, height: height);
         SettingsApplier.Create(f.Rt);
-        PlayerSettings.Current.Change(s => s.UiScale = interfaceSize);
+        PlayerSettings.Current.Change(s => { s.UiScale = interfaceSize; s.TouchControls = buttons; });
         f.ClosingBoostMenu();
         f.Step(3);
         var placed = UILayout.Place(f.Rt);
-        var hint = placed.Single(p => p.Object.Name == "uphand").Rect;
-        var throttle = placed.Single(p => p.Object.Name == "throtlescroll").Rect;
-        // Its right edge (the arrow's tip) just left of the slider, level with the slider's lower part.
+        ScreenRect Rect(string name) => placed.Single(p => p.Object.Name == name).Rect;
+        var hint = Rect("uphand");
+        var throttle = Rect("throtlescroll");
+        // Its right edge (the arrow's tip) just left of the slider and level with it.
         Assert.InRange(throttle.X - (hint.X + hint.Width), 0f, 20f);
-        Assert.InRange(hint.Center.Y, throttle.Y + throttle.Height * 0.4f, throttle.Y + throttle.Height * 0.8f);
+        Assert.InRange(hint.Center.Y, throttle.Y, throttle.Y + throttle.Height);
+        if (buttons == TouchControlsMode.Never)
+            // Where the handle starts: the slider's lower part.
+            Assert.InRange(hint.Center.Y, throttle.Y + throttle.Height * 0.4f, throttle.Y + throttle.Height * 0.8f);
+        else
+            foreach (var name in new[] { "climb", "dive", "engine icon" })
+                Assert.False(Overlap(hint, Rect(name)), $"the take-off hint {hint} covers {name} {Rect(name)}");
     }
 }
