@@ -57,7 +57,7 @@ sealed class LayoutGroups
             {
                 var rect = child.GameObject.GetComponent<UIRect>();
                 if (rect is not { Block: true } || !child.GameObject.ActiveInHierarchy) continue;
-                var designed = UILayout.PlaceRect(rect, screen, unit);
+                var designed = AtRest(rect, screen, unit);
                 g.Blocks.Add((rect, unit, designed));
                 g.Inputs.Add(rect.GetHashCode());
                 g.Inputs.Add(designed);
@@ -69,7 +69,7 @@ sealed class LayoutGroups
             int signature = g.Inputs.ToHashCode();
             if (signature != g.Signature) { g.Size = Largest(g); g.Signature = signature; }
             g.Drawn.Clear();
-            foreach (var (rect, unit, _) in g.Blocks) g.Drawn.Add(UILayout.PlaceRect(rect, screen, unit * g.Size));
+            foreach (var (rect, unit, _) in g.Blocks) g.Drawn.Add(AtRest(rect, screen, unit * g.Size));
             g.Solved = true;
         }
         Forget();
@@ -100,8 +100,8 @@ sealed class LayoutGroups
         float size = SizeOf(canvas);
         var name = canvas.GetComponent<CanvasScaler>()?.LayoutGroup;
         if (name == null || !_groups.TryGetValue(name, out var g) || !g.Solved || !g.Units.TryGetValue(canvas, out float unit)) return size;
-        var designed = UILayout.PlaceRect(rect, _screen, unit);
-        var full = UILayout.PlaceRect(rect, _screen, unit * size);
+        var designed = AtRest(rect, _screen, unit);
+        var full = AtRest(rect, _screen, unit * size);
         bool onScreen = Inside(designed, _screen);
         bool Fits(float s)
         {
@@ -125,7 +125,7 @@ sealed class LayoutGroups
         var drawn = new ScreenRect[blocks.Count];
         bool Fits(float s)
         {
-            for (int i = 0; i < blocks.Count; i++) drawn[i] = UILayout.PlaceRect(blocks[i].Rect, _screen, blocks[i].Unit * s);
+            for (int i = 0; i < blocks.Count; i++) drawn[i] = AtRest(blocks[i].Rect, _screen, blocks[i].Unit * s);
             for (int i = 0; i < blocks.Count; i++)
             {
                 if (Inside(blocks[i].Designed, _screen) && !Inside(drawn[i], _screen)) return false;
@@ -146,6 +146,19 @@ sealed class LayoutGroups
             if (fits(mid)) good = mid; else bad = mid;
         }
         return good;
+    }
+
+    // An element's place without its own scale: a pulse or a pop is drawn over its neighbours for a moment,
+    // it does not move the layout.
+    static ScreenRect AtRest(UIRect r, ScreenRect screen, float unit)
+    {
+        var placed = UILayout.PlaceRect(r, screen, unit);
+        var ls = r.Transform.LocalScale;
+        float sx = MathF.Abs(ls.X), sy = MathF.Abs(ls.Y);
+        if (sx == 1f && sy == 1f || sx == 0f || sy == 0f) return placed;
+        float px = placed.X + placed.Width * r.Pivot.X, py = placed.Y + placed.Height * (1 - r.Pivot.Y);
+        float w = placed.Width / sx, h = placed.Height / sy;
+        return new ScreenRect(px - w * r.Pivot.X, py - h * (1 - r.Pivot.Y), w, h);
     }
 
     // Half a pixel of slack either way: elements laid edge to edge are neither out nor overlapping.

@@ -77,6 +77,18 @@ public class LayoutGroupTests
         Assert.Equal(900 / 640f, Placed(tall, "column top").Scale, 2);
     }
 
+    [Fact]
+    public void A_block_s_own_scale_a_pulse_does_not_move_the_group()
+    {
+        var rt = Screen(1.5f);
+        float rest = Placed(rt, "column foot").Scale;
+        foreach (float pulse in new[] { 1.35f, 0.5f })
+        {
+            rt.Find("column top")!.Transform.LocalScale = new Vector3(pulse, pulse, 1);
+            Assert.Equal(rest, Placed(rt, "column foot").Scale, 4);
+        }
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(0.75f)]
