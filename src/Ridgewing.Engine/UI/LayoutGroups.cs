@@ -156,9 +156,7 @@ sealed class LayoutGroups
         var ls = r.Transform.LocalScale;
         float sx = MathF.Abs(ls.X), sy = MathF.Abs(ls.Y);
         if (sx == 1f && sy == 1f || sx == 0f || sy == 0f) return placed;
-        float px = placed.X + placed.Width * r.Pivot.X, py = placed.Y + placed.Height * (1 - r.Pivot.Y);
-        float w = placed.Width / sx, h = placed.Height / sy;
-        return new ScreenRect(px - w * r.Pivot.X, py - h * (1 - r.Pivot.Y), w, h);
+        return UILayout.AboutPivot(placed, r, 1 / sx, 1 / sy);
     }
 
     // Half a pixel of slack either way: elements laid edge to edge are neither out nor overlapping.

@@ -124,11 +124,14 @@ public static class UILayout
     }
 
     /// <summary>A placed rectangle made <paramref name="ratio"/> times its size about the element's pivot.</summary>
-    internal static ScreenRect AboutPivot(ScreenRect placed, UIRect r, float ratio)
+    internal static ScreenRect AboutPivot(ScreenRect placed, UIRect r, float ratio) => AboutPivot(placed, r, ratio, ratio);
+
+    /// <summary>A placed rectangle scaled about the element's pivot, each way on its own.</summary>
+    internal static ScreenRect AboutPivot(ScreenRect placed, UIRect r, float ratioX, float ratioY)
     {
         // The pivot is y up, the screen y down.
         float px = placed.X + placed.Width * r.Pivot.X, py = placed.Y + placed.Height * (1 - r.Pivot.Y);
-        float w = placed.Width * ratio, h = placed.Height * ratio;
+        float w = placed.Width * ratioX, h = placed.Height * ratioY;
         return new ScreenRect(px - w * r.Pivot.X, py - h * (1 - r.Pivot.Y), w, h);
     }
 
