@@ -67,10 +67,13 @@ sealed class LayoutGroups
         {
             var g = _groups[name];
             int signature = g.Inputs.ToHashCode();
-            if (signature != g.Signature) { g.Size = Largest(g); g.Signature = signature; }
+            g.Solved = true;
+            // The same blocks in the same places: the size and the drawn places from last time hold.
+            if (signature == g.Signature) continue;
+            g.Size = Largest(g);
+            g.Signature = signature;
             g.Drawn.Clear();
             foreach (var (rect, unit, _) in g.Blocks) g.Drawn.Add(AtRest(rect, screen, unit * g.Size));
-            g.Solved = true;
         }
         Forget();
     }

@@ -35,7 +35,7 @@ public static class UILayout
         for (int index = 0; index < canvases.Count; index++)
         {
             var obj = canvases[index];
-            float scale = PixelsPerUnit(rt, obj, solved: true), size = rt.LayoutGroups.SizeOf(obj);
+            float size = rt.LayoutGroups.SizeOf(obj), scale = Unit(rt, obj) * size;
             foreach (var child in obj.Transform.Children) PlaceTree(child.GameObject, root, scale, size, index, result, rt, obj);
         }
         return result;
@@ -45,14 +45,17 @@ public static class UILayout
     /// Screen pixels per canvas unit of a canvas (one not inside another) as the layout draws it: its scaler's
     /// factor for the screen, times the player's interface size or the share of it its layout group takes.
     /// </summary>
-    public static float PixelsPerUnit(Runtime rt, GameObject canvas) => PixelsPerUnit(rt, canvas, solved: false);
-
-    static float PixelsPerUnit(Runtime rt, GameObject canvas, bool solved)
+    public static float PixelsPerUnit(Runtime rt, GameObject canvas)
     {
-        if (!solved) RootCanvases(rt);
-        var scaler = canvas.GetComponent<CanvasScaler>();
-        return (scaler?.ScaleFactor(rt.Screen.Width, rt.Screen.Height) ?? 1f) * rt.LayoutGroups.SizeOf(canvas);
+        // Only a canvas of a layout group above the designed size needs its group's size worked out.
+        if (canvas.GetComponent<CanvasScaler>()?.LayoutGroup == null || !(rt.Screen.UiScale > 1f)) return Unit(rt, canvas) * rt.Screen.UiScale;
+        RootCanvases(rt);
+        return Unit(rt, canvas) * rt.LayoutGroups.SizeOf(canvas);
     }
+
+    // Pixels per canvas unit before the interface size.
+    static float Unit(Runtime rt, GameObject canvas) =>
+        canvas.GetComponent<CanvasScaler>()?.ScaleFactor(rt.Screen.Width, rt.Screen.Height) ?? 1f;
 
     // The canvases that are not inside another, in drawing order; their layout groups are sized on the way.
     static List<GameObject> RootCanvases(Runtime rt)
