@@ -163,9 +163,9 @@ sealed class LayoutGroups
     }
 
     // Half a pixel of slack either way: elements laid edge to edge are neither out nor overlapping.
-    static bool Overlap(ScreenRect a, ScreenRect b) =>
-        a.X < b.X + b.Width - 0.5f && b.X < a.X + a.Width - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
+    const float Slack = 0.5f;
 
-    static bool Inside(ScreenRect r, ScreenRect screen) =>
-        r.X >= screen.X - 0.5f && r.Y >= screen.Y - 0.5f && r.X + r.Width <= screen.X + screen.Width + 0.5f && r.Y + r.Height <= screen.Y + screen.Height + 0.5f;
+    static bool Overlap(ScreenRect a, ScreenRect b) => a.Overlaps(b, Slack);
+
+    static bool Inside(ScreenRect r, ScreenRect screen) => r.Inside(screen, Slack);
 }

@@ -9,6 +9,14 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
     public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
     /// <summary>Middle of the rectangle in screen pixels (y down).</summary>
     public Vector2 Center => new(X + Width / 2, Y + Height / 2);
+
+    /// <summary>True when the two share more than <paramref name="slack"/> pixels each way (edge to edge is not overlapping).</summary>
+    public bool Overlaps(ScreenRect o, float slack = 0f) =>
+        X < o.X + o.Width - slack && o.X < X + Width - slack && Y < o.Y + o.Height - slack && o.Y < Y + Height - slack;
+
+    /// <summary>True when the rectangle lies within <paramref name="bounds"/>, give or take <paramref name="slack"/> pixels.</summary>
+    public bool Inside(ScreenRect bounds, float slack = 0f) =>
+        X >= bounds.X - slack && Y >= bounds.Y - slack && X + Width <= bounds.X + bounds.Width + slack && Y + Height <= bounds.Y + bounds.Height + slack;
 }
 
 /// <summary>

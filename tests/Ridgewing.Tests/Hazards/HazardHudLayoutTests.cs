@@ -10,8 +10,7 @@ public class HazardHudLayoutTests
     static readonly string[] Alerts = { "meteorwarning", "ufoalertmsg", "ufoalertmsg2", "alertobj" };
     static readonly string[] Controls = { "throtlescroll", "camerabutton", "climb", "dive", "left", "right", "timermaintext", "checkpointtext", "pausebutton", "enableButton" };
 
-    static bool Overlap(ScreenRect a, ScreenRect b) =>
-        a.X < b.X + b.Width - 0.5f && b.X < a.X + a.Width - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
+    static bool Overlap(ScreenRect a, ScreenRect b) => a.Overlaps(b, 0.5f);
 
     [Theory]
     [InlineData(1280, 720)]

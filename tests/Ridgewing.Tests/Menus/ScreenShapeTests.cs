@@ -102,8 +102,7 @@ public class ScreenShapeTests
 
     static bool Inside(ScreenRect r, float w, float h) => r.X >= -1 && r.Y >= -1 && r.X + r.Width <= w + 1 && r.Y + r.Height <= h + 1;
 
-    static bool Overlap(ScreenRect a, ScreenRect b) =>
-        a.X < b.X + b.Width - 1 && b.X < a.X + a.Width - 1 && a.Y < b.Y + b.Height - 1 && b.Y < a.Y + a.Height - 1;
+    static bool Overlap(ScreenRect a, ScreenRect b) => a.Overlaps(b, 1);
 
     static bool Related(GameObject a, GameObject b) => IsAncestor(a, b) || IsAncestor(b, a);
 

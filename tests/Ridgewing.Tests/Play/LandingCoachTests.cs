@@ -66,8 +66,7 @@ public class LandingCoachTests
         return false;
     }
 
-    static bool Overlap(ScreenRect a, ScreenRect b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+    static bool Overlap(ScreenRect a, ScreenRect b) => a.Overlaps(b);
 
     [Theory]
     [InlineData(1280, 720)]

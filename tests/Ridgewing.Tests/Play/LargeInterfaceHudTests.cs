@@ -16,10 +16,9 @@ public class LargeInterfaceHudTests
     };
     static readonly string[][] Moments = { new[] { "iconobj" }, new[] { "alertobj", "meteorwarning" } };
 
-    static bool Overlap(ScreenRect a, ScreenRect b) =>
-        a.X < b.X + b.Width - 0.5f && b.X < a.X + a.Width - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
+    static bool Overlap(ScreenRect a, ScreenRect b) => a.Overlaps(b, 0.5f);
 
-    static bool Inside(ScreenRect r, int width, int height) => r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Width <= width + 0.5f && r.Y + r.Height <= height + 0.5f;
+    static bool Inside(ScreenRect r, int width, int height) => r.Inside(new ScreenRect(0, 0, width, height), 0.5f);
 
     static Dictionary<string, ScreenRect> Hud(LevelFixture f) =>
         UILayout.Place(f.Rt).Where(p => FlightHudGroup.Blocks.Contains(p.Object.Name) || FlightHudGroup.GivingWay.Contains(p.Object.Name))

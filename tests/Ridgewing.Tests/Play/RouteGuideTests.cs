@@ -110,8 +110,7 @@ public sealed class RouteGuideTests
         }
     }
 
-    static bool Overlap(ScreenRect a, ScreenRect b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+    static bool Overlap(ScreenRect a, ScreenRect b) => a.Overlaps(b);
 
     [Fact]
     public void The_guide_moves_on_ring_by_ring_lets_a_plain_ring_go_keeps_a_missed_checkpoint_and_then_leads_to_the_runway()
