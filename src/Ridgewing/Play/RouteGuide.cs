@@ -129,9 +129,12 @@ public sealed class RouteGuide : Behaviour
         TargetInView = z > 1f && MathF.Abs(x / (z * tx)) <= 1f && MathF.Abs(y / (z * ty)) <= 1f;
         if (TargetInView)
         {
-            // Screen pixels, y down; a ring right at the edge is kept inside the margin.
-            at = centre + new Vector2(x / (z * tx) * sw / 2f, -y / (z * ty) * sh / 2f);
-            at = Vector2.Clamp(at, centre - half, centre + half);
+            // Screen pixels, y down; a ring right at the edge is kept inside the margin. Held there the marker
+            // is off the ring anyway, an edge sign like the one for a ring out of view, and kept clear of the
+            // HUD the same way (a close ring up at the left would otherwise put it over the clock's lines).
+            var onRing = centre + new Vector2(x / (z * tx) * sw / 2f, -y / (z * ty) * sh / 2f);
+            at = Vector2.Clamp(onRing, centre - half, centre + half);
+            if (at != onRing) at = ClearSpot(at, centre, half, scale);
             dir = Vector2.Zero;
         }
         else

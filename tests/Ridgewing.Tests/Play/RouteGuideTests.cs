@@ -110,6 +110,41 @@ public sealed class RouteGuideTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void A_close_ring_up_at_the_screens_corner_holds_the_marker_on_its_side_clear_of_the_HUD(int width, int height)
+    {
+        var (level, rings) = Flying(width, height);
+        using var _ = level;
+        var guide = level.Refs.Guide.Guide;
+        var camera = level.Refs.World.MainCamera;
+        // The ring's centre in view but past the edge's margin, up at the left, where the clock's lines are.
+        float ty = MathF.Tan(camera.FieldOfView * Mathx.Deg2Rad / 2f), tx = ty * width / height;
+        const float ahead = 150f;
+        var ring = rings[0].Transform.Position;
+        var eye = ring - new Vector3(-0.97f * ahead * tx, 0.95f * ahead * ty, ahead);
+        Look(level, eye, new Vector3(0, 0, 1));
+
+        Assert.Same(rings[0].Transform, guide.Target);
+        Assert.True(guide.TargetInView);
+        var placed = UILayout.Place(level.Rt);
+        var placedMarker = placed.Single(e => e.Object.Name == GuideHudBuilder.MarkerName);
+        var marker = placedMarker.Rect;
+        var label = placed.Single(e => e.Object.Name == GuideHudBuilder.DistanceName).Rect;
+        // Still on the ring's side of the screen...
+        Assert.True(marker.Center.X < width / 2f && marker.Center.Y < height / 2f, $"marker at {marker.Center}");
+        // ...but off the clock column and every other element in view.
+        var guideCanvas = placedMarker.Object.GetComponentInParent<Canvas>();
+        foreach (var e in placed)
+        {
+            if (e.Object.GetComponentInParent<Canvas>() == guideCanvas || e.Rect.Width * e.Rect.Height > width * height * 0.3f) continue;
+            if (!RouteGuide.Visible(e.Object)) continue;
+            Assert.False(Overlap(marker, e.Rect) || Overlap(label, e.Rect), $"guide marker {marker} / {label} over \"{e.Object.Name}\" {e.Rect} at {width}x{height}");
+        }
+    }
+
     static bool Overlap(ScreenRect a, ScreenRect b) => a.Overlaps(b);
 
     [Fact]
