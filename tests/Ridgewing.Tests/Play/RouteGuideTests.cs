@@ -93,20 +93,12 @@ public sealed class RouteGuideTests
             var placed = UILayout.Place(level.Rt);
             var marker = placed.Single(e => e.Object.Name == GuideHudBuilder.MarkerName).Rect;
             var arrow = placed.Single(e => e.Object.Name == GuideHudBuilder.ArrowName);
-            var label = placed.Single(e => e.Object.Name == GuideHudBuilder.DistanceName).Rect;
             // On the side to turn to (the ring is to the right behind when side is 1: x grows to the right).
             if (side > 0) Assert.True(marker.Center.X > width * 0.65f, $"marker at {marker.Center}");
             else Assert.True(marker.Center.X < width * 0.35f, $"marker at {marker.Center}");
             float rotation = arrow.Object.GetComponent<Image>()!.IconRotation;
             Assert.InRange(rotation * side, 45f, 135f);
-            // Clear of every other element in view (the full-screen ones aside).
-            var guideCanvas = arrow.Object.GetComponentInParent<Canvas>();
-            foreach (var e in placed)
-            {
-                if (e.Object.GetComponentInParent<Canvas>() == guideCanvas || e.Rect.Width * e.Rect.Height > width * height * 0.3f) continue;
-                if (!RouteGuide.Visible(e.Object)) continue;
-                Assert.False(Overlap(marker, e.Rect) || Overlap(label, e.Rect), $"guide marker {marker} / {label} over \"{e.Object.Name}\" {e.Rect} at {width}x{height}");
-            }
+            AssertClearOfTheHud(placed, width, height);
         }
     }
 
@@ -130,22 +122,25 @@ public sealed class RouteGuideTests
         Assert.Same(rings[0].Transform, guide.Target);
         Assert.True(guide.TargetInView);
         var placed = UILayout.Place(level.Rt);
-        var placedMarker = placed.Single(e => e.Object.Name == GuideHudBuilder.MarkerName);
-        var marker = placedMarker.Rect;
-        var label = placed.Single(e => e.Object.Name == GuideHudBuilder.DistanceName).Rect;
-        // Still on the ring's side of the screen...
+        var marker = placed.Single(e => e.Object.Name == GuideHudBuilder.MarkerName).Rect;
+        // Still on the ring's side of the screen, but off the clock column and every other element in view.
         Assert.True(marker.Center.X < width / 2f && marker.Center.Y < height / 2f, $"marker at {marker.Center}");
-        // ...but off the clock column and every other element in view.
-        var guideCanvas = placedMarker.Object.GetComponentInParent<Canvas>();
+        AssertClearOfTheHud(placed, width, height);
+    }
+
+    /// <summary>The guide's marker and distance are clear of every other element in view (the full-screen ones aside).</summary>
+    static void AssertClearOfTheHud(List<PlacedElement> placed, int width, int height)
+    {
+        var marker = placed.Single(e => e.Object.Name == GuideHudBuilder.MarkerName);
+        var label = placed.Single(e => e.Object.Name == GuideHudBuilder.DistanceName).Rect;
+        var guideCanvas = marker.Object.GetComponentInParent<Canvas>();
         foreach (var e in placed)
         {
             if (e.Object.GetComponentInParent<Canvas>() == guideCanvas || e.Rect.Width * e.Rect.Height > width * height * 0.3f) continue;
             if (!RouteGuide.Visible(e.Object)) continue;
-            Assert.False(Overlap(marker, e.Rect) || Overlap(label, e.Rect), $"guide marker {marker} / {label} over \"{e.Object.Name}\" {e.Rect} at {width}x{height}");
+            Assert.False(marker.Rect.Overlaps(e.Rect) || label.Overlaps(e.Rect), $"guide marker {marker.Rect} / {label} over \"{e.Object.Name}\" {e.Rect} at {width}x{height}");
         }
     }
-
-    static bool Overlap(ScreenRect a, ScreenRect b) => a.Overlaps(b);
 
     [Fact]
     public void The_guide_moves_on_ring_by_ring_lets_a_plain_ring_go_keeps_a_missed_checkpoint_and_then_leads_to_the_runway()
